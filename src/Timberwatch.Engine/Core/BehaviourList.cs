@@ -1,0 +1,107 @@
+namespace Timberwatch.Engine.Core;
+
+/// <summary>
+/// The behaviours that receive one per-frame hook, in registration order. Adds and removes made while the
+/// list is being run take effect at the end of the run: removed slots are emptied, added ones wait.
+/// </summary>
+internal sealed class BehaviourList
+{
+    private readonly BehaviourHooks _hook;
+    private Behaviour?[] _items = new Behaviour?[64];
+    private int _count;
+    private int _holes;
+    private bool _running;
+
+    public BehaviourList(BehaviourHooks hook) => _hook = hook;
+
+    public int Count => _count - _holes;
+
+    public void Add(Behaviour behaviour)
+    {
+        if (Slot(behaviour) >= 0) return;
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count] = behaviour;
+        SetSlot(behaviour, _count);
+        _count++;
+    }
+
+    public void Remove(Behaviour behaviour)
+    {
+        var slot = Slot(behaviour);
+        if (slot < 0) return;
+        _items[slot] = null;
+        SetSlot(behaviour, -1);
+        _holes++;
+        if (!_running) Compact();
+    }
+
+    /// <summary>Calls the hook on every behaviour registered when the run began; an exception is logged
+    /// and the next behaviour still runs.</summary>
+    public void Run()
+    {
+        _running = true;
+        var end = _count;
+        var items = _items;
+        for (var i = 0; i < end; i++)
+        {
+            var behaviour = items[i];
+            if (behaviour is null) continue;
+            try
+            {
+                Call(behaviour);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, behaviour, _hook.ToString());
+            }
+        }
+        _running = false;
+        if (_holes > 0) Compact();
+    }
+
+    private void Call(Behaviour behaviour)
+    {
+        switch (_hook)
+        {
+            case BehaviourHooks.Update: behaviour.Update(); break;
+            case BehaviourHooks.FixedUpdate: behaviour.FixedUpdate(); break;
+            case BehaviourHooks.LateUpdate: behaviour.LateUpdate(); break;
+        }
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            var behaviour = _items[read];
+            if (behaviour is null) continue;
+            if (write != read)
+            {
+                _items[write] = behaviour;
+                SetSlot(behaviour, write);
+            }
+            write++;
+        }
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+        _holes = 0;
+    }
+
+    private int Slot(Behaviour b) => _hook switch
+    {
+        BehaviourHooks.Update => b.UpdateSlot,
+        BehaviourHooks.FixedUpdate => b.FixedSlot,
+        _ => b.LateSlot,
+    };
+
+    private void SetSlot(Behaviour b, int slot)
+    {
+        switch (_hook)
+        {
+            case BehaviourHooks.Update: b.UpdateSlot = slot; break;
+            case BehaviourHooks.FixedUpdate: b.FixedSlot = slot; break;
+            default: b.LateSlot = slot; break;
+        }
+    }
+}

@@ -1,0 +1,64 @@
+namespace Timberwatch.Engine.Hosting;
+
+/// <summary>Runs a game on a backend until the window closes or the requested game time has passed.</summary>
+public static class GameHost
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+    public const int ExitStartFailed = 4;
+
+    public static int Run(IGame game, LaunchOptions options, IBackend backend, TextWriter? errors = null)
+    {
+        errors ??= Console.Error;
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        Runtime runtime;
+        try
+        {
+            runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Seed, DataFolder = dataFolder });
+        }
+        catch (IOException e)
+        {
+            errors.WriteLine($"timberwatch: can't use the data folder {dataFolder}: {e.Message}");
+            backend.Dispose();
+            return ExitStartFailed;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            errors.WriteLine($"timberwatch: can't use the data folder {dataFolder}: {e.Message}");
+            backend.Dispose();
+            return ExitStartFailed;
+        }
+
+        using (runtime)
+        {
+            try
+            {
+                game.Install(runtime, options);
+                runtime.LoadSceneNow(0);
+            }
+            catch (GameStartException e)
+            {
+                errors.WriteLine($"timberwatch: {e.Message}");
+                return ExitStartFailed;
+            }
+
+            while (!backend.CloseRequested && !TimeIsUp(game, runtime, options)) runtime.Frame();
+
+            if (options.ReportFile is not null)
+            {
+                var report = new RunReport();
+                game.AddReportFigures(runtime, report);
+                report.Write(runtime, options.ReportFile);
+            }
+        }
+        return ExitOk;
+    }
+
+    private static bool TimeIsUp(IGame game, Runtime runtime, LaunchOptions options)
+    {
+        if (options.Seconds is { } seconds) return runtime.Clock.ElapsedPrecise >= seconds - 1e-9;
+        if (options.Days is { } days) return game.DaysElapsed(runtime) >= days;
+        return false;
+    }
+}

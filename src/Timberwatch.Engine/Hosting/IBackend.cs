@@ -1,0 +1,22 @@
+using Timberwatch.Engine.Input;
+
+namespace Timberwatch.Engine.Hosting;
+
+/// <summary>What the runtime needs from its host: frame pacing, input and drawing.</summary>
+public interface IBackend : IDisposable
+{
+    /// <summary>True when nothing is drawn and frames have a fixed length.</summary>
+    bool IsHeadless { get; }
+
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Waits for the next frame where the backend paces frames; returns its length in unscaled seconds.</summary>
+    float NextFrameDelta();
+
+    /// <summary>Reports the raw keyboard, pointer and gamepad state into <paramref name="input"/>.</summary>
+    void PollInput(InputState input);
+
+    /// <summary>Draws the frame; runs after <c>LateUpdate</c>.</summary>
+    void Render(Runtime runtime);
+}

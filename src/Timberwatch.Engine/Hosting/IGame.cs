@@ -1,0 +1,18 @@
+namespace Timberwatch.Engine.Hosting;
+
+/// <summary>What a game gives the host: its scenes and subsystem settings, when to stop, and report figures.</summary>
+public interface IGame
+{
+    /// <summary>Registers the build list and anything else the game needs before its first scene loads.
+    /// Throws <see cref="GameStartException"/> with a message for the user when it can't start.</summary>
+    void Install(Runtime runtime, LaunchOptions options);
+
+    /// <summary>Game days passed, for <c>--days</c>.</summary>
+    double DaysElapsed(Runtime runtime);
+
+    /// <summary>Adds the game's own figures to the run report.</summary>
+    void AddReportFigures(Runtime runtime, RunReport report);
+}
+
+/// <summary>The game can't start (bad content file, store held by another copy …); the message says why.</summary>
+public sealed class GameStartException(string message, Exception? inner = null) : Exception(message, inner);

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Timberwatch.Engine.Hosting;
+
+/// <summary>The command line of the game. <see cref="Parse"/> refuses anything it does not know.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public double? Days { get; init; }
+    public double? Seconds { get; init; }
+    public int Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? ContentFile { get; init; }
+    public string? ReportFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public double? ScreenshotAt { get; init; }
+    public bool ResetProgress { get; init; }
+    public string? Scene { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        "usage: timberwatch [--headless] [--autoplay] [--days N | --seconds N] [--seed N] [--data-dir DIR]\n" +
+        "                   [--content FILE] [--report FILE] [--screenshot FILE --at SECONDS]\n" +
+        "                   [--reset-progress] [--scene NAME] [--help]";
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="LaunchOptionsException"/> with one line
+    /// saying what is wrong.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new LaunchOptionsException($"{flag} needs a value.");
+                return args[++i];
+            }
+            options = flag switch
+            {
+                "--headless" => options with { Headless = true },
+                "--autoplay" => options with { Autoplay = true },
+                "--days" => options with { Days = PositiveNumber(flag, Value()) },
+                "--seconds" => options with { Seconds = PositiveNumber(flag, Value()) },
+                "--seed" => options with { Seed = Integer(flag, Value()) },
+                "--data-dir" => options with { DataDir = NonEmpty(flag, Value()) },
+                "--content" => options with { ContentFile = NonEmpty(flag, Value()) },
+                "--report" => options with { ReportFile = NonEmpty(flag, Value()) },
+                "--screenshot" => options with { ScreenshotFile = NonEmpty(flag, Value()) },
+                "--at" => options with { ScreenshotAt = PositiveNumber(flag, Value(), allowZero: true) },
+                "--reset-progress" => options with { ResetProgress = true },
+                "--scene" => options with { Scene = NonEmpty(flag, Value()) },
+                "--help" or "-h" => options with { ShowHelp = true },
+                _ => throw new LaunchOptionsException($"unknown option '{flag}'."),
+            };
+        }
+        if (options.Days is not null && options.Seconds is not null)
+            throw new LaunchOptionsException("--days and --seconds can't be used together.");
+        if (options.ScreenshotAt is not null && options.ScreenshotFile is null)
+            throw new LaunchOptionsException("--at needs --screenshot FILE.");
+        if (options.ScreenshotFile is not null && options.Headless)
+            throw new LaunchOptionsException("--screenshot needs a window; it can't be used with --headless.");
+        return options;
+    }
+
+    private static double PositiveNumber(string flag, string text, bool allowZero = false)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            || !double.IsFinite(value) || value < 0 || (!allowZero && value == 0))
+            throw new LaunchOptionsException($"{flag} expects a {(allowZero ? "non-negative" : "positive")} number, not '{text}'.");
+        return value;
+    }
+
+    private static int Integer(string flag, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            throw new LaunchOptionsException($"{flag} expects a whole number, not '{text}'.");
+        return value;
+    }
+
+    private static string NonEmpty(string flag, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new LaunchOptionsException($"{flag} expects a value, not an empty text.");
+        return text;
+    }
+}
+
+/// <summary>A command line the game can't run with; the message is one line for the user.</summary>
+public sealed class LaunchOptionsException(string message) : Exception(message);

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Input;
+using Timberwatch.Engine.Timing;
+
+namespace Timberwatch.Engine.Hosting;
+
+/// <summary>
+/// Owns every subsystem and runs the frame loop. Game code reaches the subsystems through the static facades
+/// (<c>Time</c>, <c>Input</c>, <c>SceneManager</c>, <c>Log</c>, <c>RandomSource</c> …), which resolve
+/// <see cref="Current"/>. Tests create a runtime, step frames and dispose it.
+/// </summary>
+/// <remarks>
+/// Frame order: read input → pending <c>Start</c> calls → the physics steps owed by the fixed clock (each:
+/// <c>FixedUpdate</c>, the physics step, routines waiting for a physics step) → <c>Update</c> → routines waiting
+/// for a frame, seconds or a condition → navigation → animation → tweens → <c>LateUpdate</c> → drawing →
+/// end of frame: delayed destruction, a pending scene load, end-of-frame phases (the store's flush).
+/// </remarks>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+    private readonly List<IEndOfFramePhase> _endOfFrame = new();
+    private long _frameTicksTotal;
+    private long _frameTicksWorst;
+    private readonly long _startTimestamp = Stopwatch.GetTimestamp();
+    private bool _disposed;
+
+    public Runtime(IBackend? backend = null, RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Backend = backend ?? new HeadlessBackend();
+        Log = new LogSink(Options.DataFolder, Options.EchoLog);
+        Clock = new Clock();
+        Random = new RandomGenerator(Options.Seed);
+        Input = new InputState();
+        Routines = new RoutineScheduler(Clock);
+        Lifecycle = new Lifecycle(() => Clock.Elapsed);
+        Scenes = new SceneSystem();
+        _current = this;
+    }
+
+    /// <summary>The runtime of this thread, or null when none is running.</summary>
+    public static Runtime? Current => _current;
+
+    /// <summary>The current runtime; throws when none is running.</summary>
+    public static Runtime Require()
+        => _current ?? throw new InvalidOperationException("No runtime is running: create a Runtime first.");
+
+    public RuntimeOptions Options { get; }
+    public IBackend Backend { get; }
+    public LogSink Log { get; }
+    public Clock Clock { get; }
+    public RandomGenerator Random { get; }
+    public InputState Input { get; }
+    public RoutineScheduler Routines { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneSystem Scenes { get; }
+
+    /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
+    public IPhysicsStepPhase? PhysicsPhase { get; set; }
+
+    /// <summary>Moves navigation agents; filled by the navigation subsystem.</summary>
+    public IFramePhase? NavigationPhase { get; set; }
+
+    /// <summary>Advances animators and fires their markers; filled by the animation subsystem.</summary>
+    public IFramePhase? AnimationPhase { get; set; }
+
+    /// <summary>Advances tweens; filled by the tweening subsystem.</summary>
+    public IFramePhase? TweenPhase { get; set; }
+
+    /// <summary>Frames run since the runtime started.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Mean simulation cost of a frame, in milliseconds (drawing included on the desktop).</summary>
+    public double MeanFrameMilliseconds => FramesRun == 0 ? 0 : TicksToMs(_frameTicksTotal) / FramesRun;
+
+    /// <summary>The costliest frame so far, in milliseconds.</summary>
+    public double WorstFrameMilliseconds => TicksToMs(_frameTicksWorst);
+
+    /// <summary>Wall-clock seconds since the runtime started.</summary>
+    public double WallSeconds => Stopwatch.GetElapsedTime(_startTimestamp).TotalSeconds;
+
+    public void AddEndOfFramePhase(IEndOfFramePhase phase) => _endOfFrame.Add(phase);
+
+    /// <summary>Loads scene <paramref name="buildIndex"/> at once (start-up; in play use <c>SceneManager.LoadScene</c>).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(buildIndex);
+    }
+
+    /// <summary>Runs one frame of the backend's length.</summary>
+    public void Frame() => Frame(Backend.NextFrameDelta());
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        MakeCurrent();
+        var started = Stopwatch.GetTimestamp();
+
+        Backend.PollInput(Input);
+        Input.BeginFrame();
+        var steps = Clock.BeginFrame(unscaledDelta);
+        Lifecycle.RunPendingStarts();
+
+        for (var i = 0; i < steps; i++) PhysicsStep();
+
+        Clock.InFixedStep = false;
+        Lifecycle.Updates.Run();
+        Routines.RunFrameWaits();
+        var delta = Clock.FrameDelta;
+        NavigationPhase?.Advance(delta);
+        AnimationPhase?.Advance(delta);
+        TweenPhase?.Advance(delta);
+        Lifecycle.LateUpdates.Run();
+
+        Backend.Render(this);
+
+        Lifecycle.RunPendingDestroys();
+        Scenes.ProcessPendingLoad();
+        for (var i = 0; i < _endOfFrame.Count; i++) _endOfFrame[i].EndOfFrame();
+
+        var cost = Stopwatch.GetTimestamp() - started;
+        _frameTicksTotal += cost;
+        if (cost > _frameTicksWorst) _frameTicksWorst = cost;
+        FramesRun++;
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of the backend's length.</summary>
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="gameSeconds"/> more of game time have passed.</summary>
+    public void RunSeconds(double gameSeconds)
+    {
+        var end = Clock.ElapsedPrecise + gameSeconds - 1e-9;
+        while (Clock.ElapsedPrecise < end) Frame();
+    }
+
+    private void PhysicsStep()
+    {
+        Clock.InFixedStep = true;
+        Clock.PhysicsStepCount++;
+        Lifecycle.FixedUpdates.Run();
+        PhysicsPhase?.Step(Clock.FixedDelta);
+        Routines.RunPhysicsStepWaits();
+        Clock.InFixedStep = false;
+    }
+
+    private void MakeCurrent() => _current = this;
+
+    private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        MakeCurrent();
+        foreach (var disposable in _endOfFrame.OfType<IDisposable>()) disposable.Dispose();
+        Backend.Dispose();
+        Log.Dispose();
+        _current = null;
+    }
+}
