@@ -62,8 +62,10 @@ public static class Rotations
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * Deg;
+        // atan2 of the relative rotation stays exact near zero, where acos of a dot product does not.
+        var relative = Quaternion.Conjugate(a) * b;
+        var sin = new Vector3(relative.X, relative.Y, relative.Z).Length();
+        return 2f * MathF.Atan2(sin, MathF.Abs(relative.W)) * Deg;
     }
 
     /// <summary>Turns from <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>

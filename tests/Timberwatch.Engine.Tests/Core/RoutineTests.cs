@@ -1,0 +1,168 @@
+using System.Collections;
+using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Timing;
+
+namespace Timberwatch.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Behaviour;
+
+    private static IEnumerator Steps(List<string> journal, params object?[] waits)
+    {
+        for (var i = 0; i < waits.Length; i++)
+        {
+            journal.Add($"step {i} @ frame {Time.FrameCount}");
+            yield return waits[i];
+        }
+        journal.Add($"done @ frame {Time.FrameCount}");
+    }
+
+    [Fact]
+    public void The_first_step_runs_at_once_and_a_null_wait_resumes_in_the_next_frame()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var journal = new List<string>();
+
+        var routine = host.StartRoutine(Steps(journal, null, null));
+
+        Assert.Equal(["step 0 @ frame 0"], journal);
+        rt.Frame();
+        rt.Frame();
+        Assert.Equal(["step 0 @ frame 0", "step 1 @ frame 1", "done @ frame 2"], journal);
+        Assert.False(routine!.IsRunning);
+    }
+
+    [Fact]
+    public void Waits_for_seconds_carry_their_overshoot_into_the_next_wait()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var wait = new WaitForSeconds(0.25f);
+        var ticks = new List<int>();
+        IEnumerator Ticker()
+        {
+            while (true)
+            {
+                yield return wait;
+                ticks.Add(Time.FrameCount);
+            }
+        }
+        host.StartRoutine(Ticker());
+        rt.RunFrames(60);
+
+        // 0.25 s at 1/60 s frames is 15 frames; with carry-over the ticks never drift.
+        Assert.Equal([15, 30, 45, 60], ticks);
+    }
+
+    [Fact]
+    public void Physics_step_waits_resume_once_per_step_and_wait_until_checks_each_frame()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var steps = 0;
+        IEnumerator CountSteps()
+        {
+            while (true)
+            {
+                yield return WaitForPhysicsStep.Instance;
+                steps++;
+            }
+        }
+        var open = false;
+        var journal = new List<string>();
+        host.StartRoutine(CountSteps());
+        host.StartRoutine(Steps(journal, new WaitUntil(() => open)));
+
+        rt.RunSeconds(1.0);
+        Assert.Equal(50, steps);
+        Assert.Single(journal);
+        open = true;
+        rt.Frame();
+        Assert.Equal(2, journal.Count);
+    }
+
+    [Fact]
+    public void Nested_routines_run_inside_their_parent()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var journal = new List<string>();
+        IEnumerator Outer()
+        {
+            journal.Add("outer begins");
+            yield return Steps(journal, (object?)null);
+            journal.Add($"outer ends @ frame {Time.FrameCount}");
+        }
+        host.StartRoutine(Outer());
+        rt.Frame();
+        Assert.Equal(["outer begins", "step 0 @ frame 0", "done @ frame 1", "outer ends @ frame 1"], journal);
+    }
+
+    [Fact]
+    public void Deactivating_the_object_stops_its_routines_for_good()
+    {
+        using var rt = TestRuntime.Create();
+        var obj = new SceneObject("host");
+        var host = obj.AddComponent<Host>();
+        var journal = new List<string>();
+        var routine = host.StartRoutine(Steps(journal, null, null, null));
+        rt.Frame();
+        obj.SetActive(false);
+        obj.SetActive(true);
+        rt.RunFrames(5);
+        Assert.Equal(2, journal.Count);
+        Assert.False(routine!.IsRunning);
+    }
+
+    [Fact]
+    public void Starting_a_routine_on_an_inactive_object_logs_an_error_and_returns_no_handle()
+    {
+        using var rt = TestRuntime.Create();
+        var obj = new SceneObject("sleeping");
+        var host = obj.AddComponent<Host>();
+        obj.SetActive(false);
+        var journal = new List<string>();
+
+        var routine = host.StartRoutine(Steps(journal, (object?)null));
+
+        Assert.Null(routine);
+        Assert.Empty(journal);
+        Assert.Equal(1, rt.Log.Errors);
+        Assert.Contains("sleeping", rt.Log.Recent.Last().Message);
+    }
+
+    [Fact]
+    public void A_throwing_routine_ends_and_is_logged()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        IEnumerator Faulty()
+        {
+            yield return null;
+            throw new InvalidOperationException("saw jammed");
+        }
+        var routine = host.StartRoutine(Faulty());
+        rt.RunFrames(3);
+        Assert.False(routine!.IsRunning);
+        Assert.Contains(rt.Log.Recent, l => l.Message.Contains("saw jammed"));
+    }
+
+    [Fact]
+    public void A_prepared_wait_for_seconds_is_reused_without_allocating()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var wait = new WaitForSeconds(0.05f);
+        IEnumerator Loop()
+        {
+            while (true) yield return wait;
+        }
+        host.StartRoutine(Loop());
+        rt.RunFrames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.RunFrames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
