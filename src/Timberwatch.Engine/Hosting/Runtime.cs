@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Input;
 using Timberwatch.Engine.Timing;
+using Timberwatch.Engine.UI;
 
 namespace Timberwatch.Engine.Hosting;
 
@@ -11,7 +12,8 @@ namespace Timberwatch.Engine.Hosting;
 /// <see cref="Current"/>. Tests create a runtime, step frames and dispose it.
 /// </summary>
 /// <remarks>
-/// Frame order: read input → pending <c>Start</c> calls → the physics steps owed by the fixed clock (each:
+/// Frame order: read input → pending <c>Start</c> calls → the user interface (layout, pointer events,
+/// joysticks) → the physics steps owed by the fixed clock (each:
 /// <c>FixedUpdate</c>, the physics step, routines waiting for a physics step) → <c>Update</c> → routines waiting
 /// for a frame, seconds or a condition → navigation → animation → tweens → <c>LateUpdate</c> → drawing →
 /// end of frame: delayed destruction, a pending scene load, end-of-frame phases (the store's flush).
@@ -36,6 +38,8 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(Clock);
         Lifecycle = new Lifecycle(() => Clock.Elapsed);
         Scenes = new SceneSystem();
+        UserInterface = new UserInterface(Input);
+        PointerPhase = UserInterface;
         _current = this;
     }
 
@@ -55,6 +59,10 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+    public UserInterface UserInterface { get; }
+
+    /// <summary>Lays out the canvases, routes the pointer to them and updates joysticks; filled by the user interface.</summary>
+    public IFramePhase? PointerPhase { get; set; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
@@ -103,6 +111,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         var steps = Clock.BeginFrame(unscaledDelta);
         Lifecycle.RunPendingStarts();
+        PointerPhase?.Advance(Clock.UnscaledDelta);
 
         for (var i = 0; i < steps; i++) PhysicsStep();
 
