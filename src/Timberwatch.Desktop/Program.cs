@@ -36,8 +36,18 @@ public static class Program
                 Console.Error.WriteLine("timberwatch: a desktop with OpenGL 3.3 is needed to open the window; --headless runs without one.");
                 return GameHost.ExitNoDisplay;
             }
-            backend = new RaylibBackend(options);
+            try
+            {
+                backend = new RaylibBackend(options);
+            }
+            catch (GameStartException e)
+            {
+                Console.Error.WriteLine($"timberwatch: {e.Message}");
+                return GameHost.ExitStartFailed;
+            }
         }
-        return GameHost.Run(new TimberwatchGame(), options, backend);
+        // Until the full showcase scene lands, --scene showcase shows only its canvas.
+        IGame game = options.Scene == "showcase" ? new Showcase.UiPreviewGame() : new TimberwatchGame();
+        return GameHost.Run(game, options, backend);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Timberwatch.Desktop.UI;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Input;
 
@@ -11,6 +12,8 @@ internal sealed class RaylibBackend : IBackend
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
     private readonly LaunchOptions _options;
+    private readonly CanvasRenderer _canvas;
+    private readonly ScriptedInput? _script = ScriptedInput.FromEnvironment();
     private bool _screenshotTaken;
     private bool _closeRequested;
 
@@ -24,6 +27,15 @@ internal sealed class RaylibBackend : IBackend
             throw new GameStartException("a desktop with OpenGL 3.3 is needed to open the window; --headless runs without one.");
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            _canvas = new CanvasRenderer();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
     }
 
     public bool IsHeadless => false;
@@ -41,10 +53,17 @@ internal sealed class RaylibBackend : IBackend
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.MovePointer(Raylib.GetMousePosition());
-        PollButton(input, MouseButton.Left, PointerButton.Primary);
-        PollButton(input, MouseButton.Right, PointerButton.Secondary);
-        PollButton(input, MouseButton.Middle, PointerButton.Middle);
+        if (_script is not null)
+        {
+            _script.Apply(input, Runtime.Current?.Clock.ElapsedPrecise ?? 0);
+        }
+        else
+        {
+            input.MovePointer(Raylib.GetMousePosition());
+            PollButton(input, MouseButton.Left, PointerButton.Primary);
+            PollButton(input, MouseButton.Right, PointerButton.Secondary);
+            PollButton(input, MouseButton.Middle, PointerButton.Middle);
+        }
         if (Raylib.IsGamepadAvailable(0))
         {
             var x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
@@ -63,6 +82,7 @@ internal sealed class RaylibBackend : IBackend
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 180, 215, 255));
+        _canvas.Draw(runtime);
         Raylib.DrawFPS(10, 10);
         Raylib.EndDrawing();
         TakeScreenshotIfDue(runtime);
@@ -84,6 +104,7 @@ internal sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        _canvas.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 

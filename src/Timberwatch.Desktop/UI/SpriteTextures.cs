@@ -1,0 +1,47 @@
+using Raylib_cs;
+
+namespace Timberwatch.Desktop.UI;
+
+/// <summary>Textures of image-file sprites, loaded on first use and kept. A file that can't be loaded is
+/// reported once, naming it, and drawn as a magenta box so the fault is plain to see.</summary>
+internal sealed class SpriteTextures : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    /// <summary>The texture of <paramref name="relativePath"/>, or one with id 0 when it can't be loaded.</summary>
+    public Texture2D Get(string relativePath)
+    {
+        if (_textures.TryGetValue(relativePath, out var texture)) return texture;
+        texture = Load(relativePath);
+        _textures[relativePath] = texture;
+        return texture;
+    }
+
+    private static Texture2D Load(string relativePath)
+    {
+        var path = AssetFolder.PathOf(relativePath);
+        if (!File.Exists(path))
+        {
+            Log.Error($"The image file {path} doesn't exist.");
+            return default;
+        }
+        var texture = Raylib.LoadTexture(path);
+        if (texture.Id == 0)
+        {
+            Log.Error($"The image file {path} can't be read as an image.");
+            return default;
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+        {
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        }
+        _textures.Clear();
+    }
+}

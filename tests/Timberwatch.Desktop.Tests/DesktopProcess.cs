@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Timberwatch.Desktop.Tests;
+
+/// <summary>Runs the built desktop program as a child process and collects what it printed.</summary>
+internal static class DesktopProcess
+{
+    /// <summary>The folder holding the program and its assets (the test's own output folder).</summary>
+    public static string ProgramFolder => Path.GetDirectoryName(typeof(Program).Assembly.Location)!;
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? programFolder = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(programFolder ?? ProgramFolder, "Timberwatch.Desktop.dll"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The desktop program did not finish within two minutes.");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}
