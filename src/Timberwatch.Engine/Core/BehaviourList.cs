@@ -40,33 +40,58 @@ internal sealed class BehaviourList
     public void Run()
     {
         _running = true;
-        var end = _count;
-        var items = _items;
-        for (var i = 0; i < end; i++)
+        switch (_hook)
         {
-            var behaviour = items[i];
-            if (behaviour is null) continue;
-            try
-            {
-                Call(behaviour);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, behaviour, _hook.ToString());
-            }
+            case BehaviourHooks.Update: RunAll<UpdateCall>(); break;
+            case BehaviourHooks.FixedUpdate: RunAll<FixedUpdateCall>(); break;
+            default: RunAll<LateUpdateCall>(); break;
         }
         _running = false;
         if (_holes > 0) Compact();
     }
 
-    private void Call(Behaviour behaviour)
+    // The guard sits outside the hot loop: after an exception the loop resumes at the next behaviour.
+    private void RunAll<TCall>() where TCall : struct, IHookCall
     {
-        switch (_hook)
+        var end = _count;
+        var items = _items;
+        var i = 0;
+        while (i < end)
         {
-            case BehaviourHooks.Update: behaviour.Update(); break;
-            case BehaviourHooks.FixedUpdate: behaviour.FixedUpdate(); break;
-            case BehaviourHooks.LateUpdate: behaviour.LateUpdate(); break;
+            try
+            {
+                for (; i < end; i++)
+                {
+                    var behaviour = items[i];
+                    if (behaviour is not null) default(TCall).Call(behaviour);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, items[i], _hook.ToString());
+                i++;
+            }
         }
+    }
+
+    private interface IHookCall
+    {
+        void Call(Behaviour behaviour);
+    }
+
+    private readonly struct UpdateCall : IHookCall
+    {
+        public void Call(Behaviour behaviour) => behaviour.Update();
+    }
+
+    private readonly struct FixedUpdateCall : IHookCall
+    {
+        public void Call(Behaviour behaviour) => behaviour.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IHookCall
+    {
+        public void Call(Behaviour behaviour) => behaviour.LateUpdate();
     }
 
     private void Compact()
