@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Input;
+using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Timing;
 
 namespace Timberwatch.Engine.Hosting;
@@ -36,6 +37,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(Clock);
         Lifecycle = new Lifecycle(() => Clock.Elapsed);
         Scenes = new SceneSystem();
+        PhysicsPhase = Physics = new PhysicsWorld();
         _current = this;
     }
 
@@ -55,6 +57,7 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
