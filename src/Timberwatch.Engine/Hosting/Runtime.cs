@@ -3,6 +3,7 @@ using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Input;
 using Timberwatch.Engine.Storage;
+using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Timing;
 using Timberwatch.Engine.Tweening;
 
@@ -54,6 +55,7 @@ public sealed class Runtime : IDisposable
         var devices = Backend as IDeviceProvider;
         Haptics = devices?.Haptics ?? new RecordingHaptics();
         Audio = devices?.Audio ?? new RecordingAudio();
+        PhysicsPhase = Physics = new PhysicsWorld();
         _current = this;
     }
 
@@ -92,6 +94,7 @@ public sealed class Runtime : IDisposable
         get;
         set => field = value ?? throw new ArgumentNullException(nameof(value));
     }
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
