@@ -6,6 +6,7 @@ using Timberwatch.Engine.Storage;
 using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Timing;
 using Timberwatch.Engine.Tweening;
+using Timberwatch.Engine.UI;
 
 namespace Timberwatch.Engine.Hosting;
 
@@ -15,7 +16,8 @@ namespace Timberwatch.Engine.Hosting;
 /// <see cref="Current"/>. Tests create a runtime, step frames and dispose it.
 /// </summary>
 /// <remarks>
-/// Frame order: read input → pending <c>Start</c> calls → the physics steps owed by the fixed clock (each:
+/// Frame order: read input → pending <c>Start</c> calls → the user interface (layout, pointer events,
+/// joysticks) → the physics steps owed by the fixed clock (each:
 /// <c>FixedUpdate</c>, the physics step, routines waiting for a physics step) → <c>Update</c> → routines waiting
 /// for a frame, seconds or a condition → navigation → animation → tweens → <c>LateUpdate</c> → drawing →
 /// end of frame: delayed destruction, a pending scene load, end-of-frame phases (the store's flush).
@@ -56,6 +58,8 @@ public sealed class Runtime : IDisposable
         Haptics = devices?.Haptics ?? new RecordingHaptics();
         Audio = devices?.Audio ?? new RecordingAudio();
         PhysicsPhase = Physics = new PhysicsWorld();
+        UserInterface = new UserInterface(Input);
+        PointerPhase = UserInterface;
         _current = this;
     }
 
@@ -95,6 +99,10 @@ public sealed class Runtime : IDisposable
         set => field = value ?? throw new ArgumentNullException(nameof(value));
     }
     public PhysicsWorld Physics { get; }
+    public UserInterface UserInterface { get; }
+
+    /// <summary>Lays out the canvases, routes the pointer to them and updates joysticks; filled by the user interface.</summary>
+    public IFramePhase? PointerPhase { get; set; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
@@ -143,6 +151,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         var steps = Clock.BeginFrame(unscaledDelta);
         Lifecycle.RunPendingStarts();
+        PointerPhase?.Advance(Clock.UnscaledDelta);
 
         for (var i = 0; i < steps; i++) PhysicsStep();
 
