@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Input;
+using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.Timing;
 
 namespace Timberwatch.Engine.Hosting;
@@ -36,6 +37,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(Clock);
         Lifecycle = new Lifecycle(() => Clock.Elapsed);
         Scenes = new SceneSystem();
+        Rendering = new RenderWorld(Options.Seed);
         _current = this;
     }
 
@@ -55,6 +57,9 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+
+    /// <summary>What is drawn; its particles and trails advance after <c>LateUpdate</c>.</summary>
+    public RenderWorld Rendering { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
@@ -114,6 +119,7 @@ public sealed class Runtime : IDisposable
         AnimationPhase?.Advance(delta);
         TweenPhase?.Advance(delta);
         Lifecycle.LateUpdates.Run();
+        Rendering.Advance(delta);
 
         Backend.Render(this);
 
