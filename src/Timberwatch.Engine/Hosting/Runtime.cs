@@ -4,6 +4,7 @@ using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Input;
 using Timberwatch.Engine.Storage;
 using Timberwatch.Engine.Physics;
+using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.Timing;
 using Timberwatch.Engine.Tweening;
 using Timberwatch.Engine.UI;
@@ -60,6 +61,7 @@ public sealed class Runtime : IDisposable
         PhysicsPhase = Physics = new PhysicsWorld();
         UserInterface = new UserInterface(Input);
         PointerPhase = UserInterface;
+        Rendering = new RenderWorld(Options.Seed);
         _current = this;
     }
 
@@ -103,6 +105,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Lays out the canvases, routes the pointer to them and updates joysticks; filled by the user interface.</summary>
     public IFramePhase? PointerPhase { get; set; }
+
+    /// <summary>What is drawn; its particles and trails advance after <c>LateUpdate</c>.</summary>
+    public RenderWorld Rendering { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
@@ -163,6 +168,7 @@ public sealed class Runtime : IDisposable
         AnimationPhase?.Advance(delta);
         TweenPhase?.Advance(delta);
         Lifecycle.LateUpdates.Run();
+        Rendering.Advance(delta);
 
         Backend.Render(this);
 
