@@ -11,6 +11,7 @@ internal sealed class BehaviourList
     private int _count;
     private int _holes;
     private bool _running;
+    private int _cursor;
 
     public BehaviourList(BehaviourHooks hook) => _hook = hook;
 
@@ -40,33 +41,62 @@ internal sealed class BehaviourList
     public void Run()
     {
         _running = true;
-        var end = _count;
-        var items = _items;
-        for (var i = 0; i < end; i++)
+        switch (_hook)
         {
-            var behaviour = items[i];
-            if (behaviour is null) continue;
-            try
-            {
-                Call(behaviour);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, behaviour, _hook.ToString());
-            }
+            case BehaviourHooks.Update: RunAll<UpdateCall>(); break;
+            case BehaviourHooks.FixedUpdate: RunAll<FixedUpdateCall>(); break;
+            default: RunAll<LateUpdateCall>(); break;
         }
         _running = false;
         if (_holes > 0) Compact();
     }
 
-    private void Call(Behaviour behaviour)
+    // The guard sits outside the hot loop, and the loop's index lives only inside it so the JIT keeps it in a
+    // register; after an exception the run resumes at the behaviour after the one that threw.
+    private void RunAll<TCall>() where TCall : struct, IHookCall
     {
-        switch (_hook)
+        var end = _count;
+        var items = _items;
+        var start = 0;
+        while (start < end)
         {
-            case BehaviourHooks.Update: behaviour.Update(); break;
-            case BehaviourHooks.FixedUpdate: behaviour.FixedUpdate(); break;
-            case BehaviourHooks.LateUpdate: behaviour.LateUpdate(); break;
+            try
+            {
+                for (var i = start; i < end; i++)
+                {
+                    var behaviour = items[i];
+                    if (behaviour is null) continue;
+                    _cursor = i;
+                    default(TCall).Call(behaviour);
+                }
+                start = end;
+            }
+            catch (Exception e)
+            {
+                start = _cursor + 1;
+                Log.Exception(e, items[_cursor], _hook.ToString());
+            }
         }
+    }
+
+    private interface IHookCall
+    {
+        void Call(Behaviour behaviour);
+    }
+
+    private readonly struct UpdateCall : IHookCall
+    {
+        public void Call(Behaviour behaviour) => behaviour.Update();
+    }
+
+    private readonly struct FixedUpdateCall : IHookCall
+    {
+        public void Call(Behaviour behaviour) => behaviour.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IHookCall
+    {
+        public void Call(Behaviour behaviour) => behaviour.LateUpdate();
     }
 
     private void Compact()
