@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.UI;
 
 namespace Timberwatch.Desktop.Showcase;
@@ -13,11 +14,11 @@ public static class ShowcaseCanvas
 {
     public const string ButtonName = "Upgrade Button";
 
-    private static readonly Vector4 Ink = Rgba(0x2B2118);
-    private static readonly Vector4 Paper = Rgba(0xFBF5EA);
-    private static readonly Vector4 Panel = new(0.08f, 0.10f, 0.13f, 0.72f);
-    private static readonly Vector4 Track = Rgba(0x3A3129, 0.85f);
-    private static readonly Vector4 Shadow = new(0, 0, 0, 0.55f);
+    private static readonly Color Ink = Rgba(0x2B2118);
+    private static readonly Color Paper = Rgba(0xFBF5EA);
+    private static readonly Color Panel = new(0.08f, 0.10f, 0.13f, 0.72f);
+    private static readonly Color Track = Rgba(0x3A3129, 0.85f);
+    private static readonly Color Shadow = new(0, 0, 0, 0.55f);
 
     /// <summary>Builds the canvas in the scene being built; returns it.</summary>
     public static Canvas Build()
@@ -41,9 +42,9 @@ public static class ShowcaseCanvas
         for (var i = 0; i < counters.Length; i++)
         {
             var x = 22 + i * 162;
-            var icon = Box(panel, $"{counters[i].Icon.Name} Icon", counters[i].Icon, Vector4.One);
+            var icon = Box(panel, $"{counters[i].Icon.Name} Icon", counters[i].Icon, Color.White);
             icon.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(x, 0), new(68, 68));
-            var amount = Text(panel, $"{counters[i].Icon.Name} Amount", counters[i].Amount, 36, Vector4.One, TextAlignment.Left, bold: true);
+            var amount = Text(panel, $"{counters[i].Icon.Name} Amount", counters[i].Amount, 36, Color.White, TextAlignment.Left, bold: true);
             amount.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(x + 76, 2), new(80, 60));
             amount.ShadowColor = Shadow;
         }
@@ -51,7 +52,7 @@ public static class ShowcaseCanvas
 
     private static void BuildTitle(Canvas canvas)
     {
-        var title = Text(canvas, "Title", "Timberwatch", 64, Vector4.One, TextAlignment.Center, bold: true);
+        var title = Text(canvas, "Title", "Timberwatch", 64, Color.White, TextAlignment.Center, bold: true);
         title.RectTransform.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 28), new(800, 80));
         title.ShadowColor = Shadow;
         var subtitle = Text(canvas, "Subtitle", "User interface showcase", 30, new(1, 1, 1, 0.9f), TextAlignment.Center, bold: false);
@@ -63,7 +64,7 @@ public static class ShowcaseCanvas
     {
         var panel = Box(canvas, "Health", Sprite.RoundedRectangle(22), Panel);
         panel.RectTransform.Set(new(1, 0), new(1, 0), new(1, 0), new(-32, 32), new(520, 104));
-        var heart = Box(panel, "Heart Icon", Icons.Heart, Vector4.One);
+        var heart = Box(panel, "Heart Icon", Icons.Heart, Color.White);
         heart.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(20, 0), new(72, 72));
 
         var bar = Box(panel, "Health Bar", Sprite.RoundedRectangle(14), Track);
@@ -74,7 +75,7 @@ public static class ShowcaseCanvas
         slider.FillRect = fill.RectTransform;
         slider.MaxValue = 100;
         slider.Value = 72;
-        var value = Text(bar, "Health Value", "72 / 100", 24, Vector4.One, TextAlignment.Center, bold: true);
+        var value = Text(bar, "Health Value", "72 / 100", 24, Color.White, TextAlignment.Center, bold: true);
         value.RectTransform.Stretch();
         value.ShadowColor = Shadow;
     }
@@ -93,9 +94,9 @@ public static class ShowcaseCanvas
         headerBase.RectTransform.Set(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 42), new(0, 42));
         var header = Box(window, "Header", Sprite.RoundedRectangle(28), Rgba(0x7A4E2D));
         header.RectTransform.Set(new(0, 0), new(1, 0), new(0.5f, 0), Vector2.Zero, new(0, 84));
-        var plank = Box(header, "Plank Icon", Icons.Plank, Vector4.One);
+        var plank = Box(header, "Plank Icon", Icons.Plank, Color.White);
         plank.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(22, 0), new(60, 60));
-        var caption = Text(header, "Caption", "Lumber mill", 40, Vector4.One, TextAlignment.Left, bold: true);
+        var caption = Text(header, "Caption", "Lumber mill", 40, Color.White, TextAlignment.Left, bold: true);
         caption.RectTransform.Set(new(0, 0), new(1, 1), new(0, 0.5f), new(96, 0), new(-110, 0));
         caption.ShadowColor = new(0, 0, 0, 0.35f);
 
@@ -135,9 +136,9 @@ public static class ShowcaseCanvas
 
         var button = Box(window, ButtonName, Sprite.RoundedRectangle(24), Rgba(0xF29E38));
         button.RectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -40), new(320, 88));
-        var hammer = Box(button, "Hammer Icon", Icons.Hammer, Vector4.One);
+        var hammer = Box(button, "Hammer Icon", Icons.Hammer, Color.White);
         hammer.RectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(28, 0), new(60, 60));
-        var label = Text(button, "Label", "Upgrade", 38, Vector4.One, TextAlignment.Center, bold: true);
+        var label = Text(button, "Label", "Upgrade", 38, Color.White, TextAlignment.Center, bold: true);
         label.RectTransform.Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), new(34, 0), new(-68, 0));
         label.ShadowColor = new(0.45f, 0.22f, 0, 0.6f);
         driver.Button = button.SceneObject.AddComponent<Button>();
@@ -146,7 +147,7 @@ public static class ShowcaseCanvas
     private static void BuildJoystick(Canvas canvas, ShowcaseCanvasDriver driver)
     {
         // The area takes presses over the lower left of the screen; it is itself invisible.
-        var area = Box(canvas, "Joystick", null, Vector4.Zero);
+        var area = Box(canvas, "Joystick", null, Color.Clear);
         area.RectTransform.Set(new(0, 0.35f), new(0.45f, 1), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var joystick = area.SceneObject.AddComponent<Joystick>();
 
@@ -165,14 +166,14 @@ public static class ShowcaseCanvas
         var hint = Text(area, "Joystick Hint", "Drag here, or use WASD, the arrows or a gamepad", 26, new(1, 1, 1, 0.9f), TextAlignment.BottomLeft, bold: false);
         hint.RectTransform.Set(new(0, 1), new(1, 1), new(0, 1), new(40, -24), new(-40, 36));
         hint.ShadowColor = Shadow;
-        var direction = Text(area, "Joystick Direction", "", 30, Vector4.One, TextAlignment.BottomLeft, bold: true);
+        var direction = Text(area, "Joystick Direction", "", 30, Color.White, TextAlignment.BottomLeft, bold: true);
         direction.RectTransform.Set(new(0, 1), new(1, 1), new(0, 1), new(40, -68), new(-40, 40));
         direction.ShadowColor = Shadow;
         driver.Joystick = joystick;
         driver.Direction = direction;
     }
 
-    private static Image Box(Component parent, string name, Sprite? sprite, Vector4 color)
+    private static Image Box(Component parent, string name, Sprite? sprite, Color color)
     {
         var image = new SceneObject(name, parent.Transform).AddComponent<Image>();
         image.Sprite = sprite;
@@ -180,7 +181,7 @@ public static class ShowcaseCanvas
         return image;
     }
 
-    private static Label Text(Component parent, string name, string text, float size, Vector4 color, TextAlignment alignment, bool bold)
+    private static Label Text(Component parent, string name, string text, float size, Color color, TextAlignment alignment, bool bold)
     {
         var label = new SceneObject(name, parent.Transform).AddComponent<Label>();
         label.Text = text;
@@ -191,6 +192,6 @@ public static class ShowcaseCanvas
         return label;
     }
 
-    private static Vector4 Rgba(int hex, float alpha = 1)
+    private static Color Rgba(int hex, float alpha = 1)
         => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, alpha);
 }

@@ -68,7 +68,7 @@ internal sealed class CanvasRenderer : IDisposable
         var rect = item.ScreenRect;
         if (fill <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
         var clipRight = fill >= 1 ? float.PositiveInfinity : rect.X + rect.Width * fill;
-        var tint = image.DrawColor;
+        Vector4 tint = image.DrawColor;
         tint.W *= item.Alpha;
         var sprite = image.Sprite;
         switch (sprite?.Kind)
@@ -97,7 +97,7 @@ internal sealed class CanvasRenderer : IDisposable
         var origin = rect.Center - new Vector2(side * 0.5f);
         foreach (ref readonly var part in sprite.Parts)
         {
-            var color = ToColor(part.Color * tint);
+            var color = ToColor(part.Color.ToVector4() * tint);
             if (color.A == 0) continue;
             var centre = origin + part.Center * side;
             switch (part.Kind)
@@ -147,9 +147,9 @@ internal sealed class CanvasRenderer : IDisposable
         text.Update(source, font);
         text.LastUsedFrame = _frame;
 
-        var color = label.DrawColor;
+        Vector4 color = label.DrawColor;
         color.W *= item.Alpha;
-        var shadow = label.ShadowColor;
+        Vector4 shadow = label.ShadowColor;
         shadow.W *= item.Alpha * color.W;
         var rect = item.ScreenRect;
         var lineHeight = pixelSize * 1.2f;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
+using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.Tweening;
+using Timberwatch.Engine.UI;
 
 namespace Timberwatch;
 
@@ -91,4 +93,13 @@ public static class Tweens
     /// <summary>Turns by <paramref name="degrees"/> about the transform's own axis, from the rotation at the start.</summary>
     public static Tween LocalRotateBy(Transform transform, Vector3 axis, float degrees, float duration)
         => Engine.LocalRotateBy(transform, axis, degrees, duration);
+
+    /// <summary>Fades a canvas group's opacity (a window).</summary>
+    public static Tween Fade(CanvasGroup group, float to, float duration) => Engine.Fade(group, to, duration);
+
+    /// <summary>Fades a graphic's colour alpha alone.</summary>
+    public static Tween Fade(Graphic graphic, float to, float duration) => Engine.Fade(graphic, to, duration);
+
+    /// <summary>Blends a graphic's colour (an image flashing red and back).</summary>
+    public static Tween Color(Graphic graphic, Color to, float duration) => Engine.Color(graphic, to, duration);
 }

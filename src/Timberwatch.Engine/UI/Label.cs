@@ -1,4 +1,5 @@
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Engine.UI;
 
@@ -36,5 +37,5 @@ public sealed class Label : Graphic
     [field: Authored] public bool Bold { get; set; }
 
     /// <summary>Colour of a soft drop shadow under the text; fully transparent (the default) draws none.</summary>
-    [field: Authored] public System.Numerics.Vector4 ShadowColor { get; set; }
+    [field: Authored] public Color ShadowColor { get; set; }
 }

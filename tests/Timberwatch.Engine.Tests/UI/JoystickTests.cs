@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Input;
+using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.UI;
 using static Timberwatch.Engine.Tests.UI.UiFixture;
 
@@ -15,7 +16,7 @@ public class JoystickTests
         var canvas = Canvas(rt, screen);
         var area = new SceneObject("joystick", canvas.Transform).AddComponent<RectTransform>()
             .Set(Vector2.Zero, new(0.5f, 1), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        area.SceneObject.AddComponent<Image>().Color = Vector4.Zero;
+        area.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var joystick = area.SceneObject.AddComponent<Joystick>();
         var ring = Rect(area, "ring", Vector2.Zero, new(0.5f, 0.5f), new(300, 800), new(200, 200));
         ring.SceneObject.AddComponent<Image>().Sprite = Sprite.Ellipse;
