@@ -38,6 +38,9 @@ internal sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Changes the frame-rate cap (0 draws as fast as possible; benchmarks use it).</summary>
+    internal static void SetFrameRateCap(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+
     public bool IsHeadless => false;
 
     public bool CloseRequested => _closeRequested || Raylib.WindowShouldClose();

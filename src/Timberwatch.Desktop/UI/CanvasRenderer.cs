@@ -22,6 +22,7 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly ShapePainter _shapes = new();
     private readonly SpriteTextures _textures = new();
+    private readonly SpriteRasterCache _rasters;
     private readonly Dictionary<Label, NativeText> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _stale = new();
     private long _frame;
@@ -30,6 +31,7 @@ internal sealed class CanvasRenderer : IDisposable
     public CanvasRenderer()
     {
         _fonts = new FontSet();
+        _rasters = new SpriteRasterCache(_shapes);
     }
 
     /// <summary>Labels whose text is held in native memory.</summary>
@@ -58,6 +60,7 @@ internal sealed class CanvasRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
 
+        _rasters.EndFrame();
         _frame++;
         if (_frame % PruneEveryFrames == 0) PruneTexts();
     }
@@ -70,67 +73,101 @@ internal sealed class CanvasRenderer : IDisposable
         var clipRight = fill >= 1 ? float.PositiveInfinity : rect.X + rect.Width * fill;
         Vector4 tint = image.DrawColor;
         tint.W *= item.Alpha;
+        if (tint.W <= 0.002f) return;
+        var color = SpritePainting.Straight(tint);
         var sprite = image.Sprite;
         switch (sprite?.Kind)
         {
             case null:
-                _shapes.FillRectangle(rect.Min, rect.Max, ToColor(tint), clipRight);
+                _shapes.FillRectangle(rect.Min, rect.Max, color, clipRight);
                 break;
             case SpriteKind.RoundedRectangle:
-                _shapes.FillBox(rect.Center, rect.Size, 0, sprite.CornerRadius * item.PixelScale, ToColor(tint), clipRight);
+                DrawRoundedRectangle(rect, sprite.CornerRadius * item.PixelScale, fill, color, clipRight);
                 break;
             case SpriteKind.Ellipse:
-                _shapes.FillEllipse(rect.Center, rect.Size * 0.5f, 0, ToColor(tint), clipRight);
+                DrawEllipse(rect, fill, color, clipRight);
                 break;
             case SpriteKind.Icon:
-                DrawIcon(sprite, rect, tint, clipRight);
+                DrawIcon(sprite, rect, fill, tint, color, clipRight);
                 break;
             case SpriteKind.File:
-                DrawPicture(sprite.File!, rect, fill, tint);
+                DrawPicture(sprite.File!, rect, fill, color);
                 break;
         }
     }
 
-    private void DrawIcon(Sprite sprite, UiRect rect, Vector4 tint, float clipRight)
+    private void DrawRoundedRectangle(UiRect rect, float radius, float fill, Color color, float clipRight)
     {
-        var side = MathF.Min(rect.Width, rect.Height);
-        var origin = rect.Center - new Vector2(side * 0.5f);
-        foreach (ref readonly var part in sprite.Parts)
+        var (x0, y0, x1, y1) = Snap(rect);
+        var pixels = (int)MathF.Ceiling(Math.Clamp(radius, 0, MathF.Min(x1 - x0, y1 - y0) * 0.5f));
+        var border = SpriteRasterCache.CornerBorder(pixels);
+        // A part-filled bar is cut exactly by painting it; a whole one is a nine-patch of cached corners.
+        if (fill < 1 || pixels < 1 || x1 - x0 < 2 * border || y1 - y0 < 2 * border)
         {
-            var color = ToColor(part.Color.ToVector4() * tint);
-            if (color.A == 0) continue;
-            var centre = origin + part.Center * side;
-            switch (part.Kind)
-            {
-                case IconPartKind.Ellipse:
-                    _shapes.FillEllipse(centre, part.Size * side, part.Angle, color, clipRight);
-                    break;
-                case IconPartKind.Ring:
-                    _shapes.StrokeEllipse(centre, part.Size * side, part.Angle, part.Thickness * side, color, clipRight);
-                    break;
-                case IconPartKind.Box:
-                    var size = part.Size * side;
-                    _shapes.FillBox(centre, size, part.Angle, part.Roundness * 0.5f * MathF.Min(size.X, size.Y), color, clipRight);
-                    break;
-                case IconPartKind.Polygon:
-                    _shapes.FillPolygon(part.Points, origin, side, color, clipRight);
-                    break;
-            }
+            _shapes.FillBox(rect.Center, rect.Size, 0, radius, color, clipRight);
+            return;
         }
+        var texture = _rasters.RoundedCorners(pixels);
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Left = border, Top = border, Right = border, Bottom = border,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(texture, patch, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, color);
     }
 
-    private void DrawPicture(string file, UiRect rect, float fill, Vector4 tint)
+    private void DrawEllipse(UiRect rect, float fill, Color color, float clipRight)
+    {
+        var (x0, y0, x1, y1) = Snap(rect);
+        int width = (int)(x1 - x0), height = (int)(y1 - y0);
+        if (width < 1 || height < 1 || width > SpriteRasterCache.MaxSide || height > SpriteRasterCache.MaxSide)
+        {
+            _shapes.FillEllipse(rect.Center, rect.Size * 0.5f, 0, color, clipRight);
+            return;
+        }
+        var texture = _rasters.Ellipse(width, height);
+        DrawCropped(texture, x0, y0, width, height, fill, color);
+    }
+
+    private void DrawIcon(Sprite sprite, UiRect rect, float fill, Vector4 tint, Color color, float clipRight)
+    {
+        var side = (int)MathF.Round(MathF.Min(rect.Width, rect.Height));
+        if (side < 1 || side > SpriteRasterCache.MaxSide)
+        {
+            SpritePainting.PaintIcon(_shapes, sprite, rect, tint, clipRight);
+            return;
+        }
+        var texture = _rasters.Icon(sprite, side);
+        var x0 = MathF.Round(rect.Center.X - side * 0.5f);
+        var y0 = MathF.Round(rect.Center.Y - side * 0.5f);
+        // The fill cuts at the same place of the image's rectangle as it would for a painted icon.
+        var visible = Math.Clamp((clipRight - x0) / side, 0, 1);
+        DrawCropped(texture, x0, y0, side, side, fill >= 1 ? 1 : visible, color);
+    }
+
+    private static void DrawCropped(Texture2D texture, float x, float y, int width, int height, float fill, Color color)
+    {
+        if (fill <= 0) return;
+        var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, width * fill, height), Vector2.Zero, 0, color);
+    }
+
+    private void DrawPicture(string file, UiRect rect, float fill, Color color)
     {
         var texture = _textures.Get(file);
-        var dest = new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
         if (texture.Id == 0)
         {
-            _shapes.FillRectangle(rect.Min, new Vector2(rect.X + dest.Width, rect.Y + rect.Height), new Color(255, 0, 255, 255), float.PositiveInfinity);
+            _shapes.FillRectangle(rect.Min, new Vector2(rect.X + rect.Width * fill, rect.Y + rect.Height), new Color(255, 0, 255, 255), float.PositiveInfinity);
             return;
         }
         var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, ToColor(tint));
+        Raylib.DrawTexturePro(texture, source, new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height), Vector2.Zero, 0, color);
     }
+
+    /// <summary>The rectangle's edges on whole pixels, so cached textures map texel to pixel.</summary>
+    private static (float X0, float Y0, float X1, float Y1) Snap(UiRect rect)
+        => (MathF.Round(rect.X), MathF.Round(rect.Y), MathF.Round(rect.X + rect.Width), MathF.Round(rect.Y + rect.Height));
 
     private unsafe void DrawLabel(Label label, in CanvasDrawItem item)
     {
@@ -165,8 +202,8 @@ internal sealed class CanvasRenderer : IDisposable
             var position = new Vector2(
                 MathF.Round(rect.X + (rect.Width - width) * column * 0.5f),
                 MathF.Round(top + i * lineHeight));
-            if (shadow.W > 0.002f) Raylib.DrawTextEx(font, text.Line(i), position + shadowOffset, pixelSize, 0, ToColor(shadow));
-            Raylib.DrawTextEx(font, text.Line(i), position, pixelSize, 0, ToColor(color));
+            if (shadow.W > 0.002f) Raylib.DrawTextEx(font, text.Line(i), position + shadowOffset, pixelSize, 0, SpritePainting.Straight(shadow));
+            Raylib.DrawTextEx(font, text.Line(i), position, pixelSize, 0, SpritePainting.Straight(color));
         }
     }
 
@@ -187,17 +224,12 @@ internal sealed class CanvasRenderer : IDisposable
         _stale.Clear();
     }
 
-    private static Color ToColor(Vector4 c) => new(
-        (byte)(Math.Clamp(c.X, 0, 1) * 255 + 0.5f),
-        (byte)(Math.Clamp(c.Y, 0, 1) * 255 + 0.5f),
-        (byte)(Math.Clamp(c.Z, 0, 1) * 255 + 0.5f),
-        (byte)(Math.Clamp(c.W, 0, 1) * 255 + 0.5f));
-
     public void Dispose()
     {
         foreach (var text in _texts.Values) text.Dispose();
         _texts.Clear();
         _textures.Dispose();
+        _rasters.Dispose();
         _fonts.Dispose();
     }
 }

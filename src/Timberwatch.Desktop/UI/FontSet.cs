@@ -4,16 +4,17 @@ using Timberwatch.Engine.Hosting;
 namespace Timberwatch.Desktop.UI;
 
 /// <summary>
-/// The game's font, DejaVu Sans in regular and bold, rasterised at a few sizes with mipmaps and trilinear
+/// The game's font, DejaVu Sans in regular and bold, rasterised at sizes a third apart with bilinear
 /// filtering. Text is drawn from the smallest atlas at least as large as it, so glyphs are never magnified
-/// and are scaled down at most twofold: crisp from small counters to large captions.
+/// and are scaled down by at most a third: crisp from small counters to large captions. (Mipmaps and
+/// trilinear filtering would blur as much and cost a software renderer three times as much per glyph.)
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     public const string RegularFile = "fonts/DejaVuSans.ttf";
     public const string BoldFile = "fonts/DejaVuSans-Bold.ttf";
 
-    private static readonly int[] AtlasSizes = [24, 48, 96];
+    private static readonly int[] AtlasSizes = [16, 21, 28, 37, 49, 65, 86, 115];
     private readonly Font[] _regular;
     private readonly Font[] _bold;
 
@@ -74,8 +75,7 @@ internal sealed class FontSet : IDisposable
                 Unload(fonts.AsSpan(0, i));
                 throw new GameStartException($"the font file {path} is not a readable TrueType font.");
             }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             fonts[i] = font;
         }
         return fonts;

@@ -7,6 +7,11 @@ namespace Timberwatch.Desktop.UI;
 /// Fills convex shapes with anti-aliased edges: each outline gets a one-pixel fringe that fades to
 /// transparent, so circles, rounded rectangles and icons stay crisp at any size without multisampling.
 /// Everything goes into raylib's current batch as plain triangles (one draw call for many shapes).
+/// On the screen colours are plain (straight alpha) and the fringe keeps the colour while its alpha fades:
+/// with multisampling, colours are sampled at pixel centres that may lie outside a thin triangle, and a
+/// colour that changed across the fringe would overshoot there. Into the render textures of
+/// <see cref="SpriteRasterCache"/> (never multisampled) it paints premultiplied colour, so overlapping parts
+/// compose correctly on a transparent background.
 /// </summary>
 /// <remarks>
 /// Shapes may be cut at a vertical line (<c>clipRight</c>) for images filled only in part. Outlines are
@@ -18,6 +23,12 @@ internal sealed class ShapePainter
     private const float MaxSegmentPixels = 3.5f;
 
     private Vector2[] _outline = new Vector2[256];
+
+    /// <summary>Paint premultiplied colour (into a texture) rather than straight colour (onto the screen).</summary>
+    public bool Premultiplied { get; set; }
+
+    /// <summary>The bytes to pass for a colour of RGBA 0..1 in the current mode.</summary>
+    public Color ColorOf(Vector4 rgba) => Premultiplied ? SpritePainting.Premultiplied(rgba) : SpritePainting.Straight(rgba);
     private Vector2[] _clipped = new Vector2[258];
     private Vector2[] _inner = new Vector2[258];
     private Vector2[] _outer = new Vector2[258];
@@ -82,7 +93,7 @@ internal sealed class ShapePainter
         var segments = SegmentsFor(radii + new Vector2(thickness));
         var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180);
         var halfBand = MathF.Max(thickness * 0.5f - HalfFringe, 0);
-        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        var clear = Premultiplied ? default : new Color(color.R, color.G, color.B, (byte)0);
         Rlgl.CheckRenderBatchLimit(segments * 18);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < segments; i++)
@@ -151,7 +162,7 @@ internal sealed class ShapePainter
             _outer[i] = current + offset;
         }
 
-        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        var clear = Premultiplied ? default : new Color(color.R, color.G, color.B, (byte)0);
         Rlgl.CheckRenderBatchLimit(3 * (count - 2) + 6 * count);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 1; i < count - 1; i++) Triangle(_inner[0], _inner[i], _inner[i + 1], color, color, color);

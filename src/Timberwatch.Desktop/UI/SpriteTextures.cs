@@ -25,12 +25,14 @@ internal sealed class SpriteTextures : IDisposable
             Log.Error($"The image file {path} doesn't exist.");
             return default;
         }
-        var texture = Raylib.LoadTexture(path);
-        if (texture.Id == 0)
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0 || image.Height == 0)
         {
             Log.Error($"The image file {path} can't be read as an image.");
             return default;
         }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
