@@ -13,6 +13,7 @@ namespace Timberwatch.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[MedianColumn]
 public class CanvasDrawBenchmarks
 {
     private RaylibBackend _backend = null!;

@@ -8,6 +8,7 @@ namespace Timberwatch.Benchmarks;
 /// and the layout pass the backend repeats before drawing.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[MedianColumn]
 public class UiFrameBenchmarks
 {
     private Runtime _runtime = null!;

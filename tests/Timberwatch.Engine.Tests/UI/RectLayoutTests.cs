@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.UI;
 using static Timberwatch.Engine.Tests.UI.UiFixture;
 
@@ -75,6 +76,25 @@ public class RectLayoutTests
         rt.Frame();
         Near(new UiRect(1800, 960, 100, 100), pinned.ScreenRect);
         Near(new Vector2(-20, -20), pinned.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_bar_placed_at_a_cameras_projection_of_a_point_sits_on_that_pixel()
+    {
+        using var rt = TestRuntime.Create();
+        var canvas = Canvas(rt, new(1280, 720));
+        var shower = new SceneObject("Health Bars", canvas.Transform);
+        var bar = new SceneObject("bar", shower.Transform).AddComponent<RectTransform>();
+        bar.SizeDelta = new Vector2(120, 18);
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 10, -10);
+        camera.Transform.LookAt(Vector3.Zero);
+
+        var point = camera.WorldToScreenPoint(new Vector3(3, 2, 1));
+        bar.Transform.Position = new Vector3(point.X, point.Y, 0);
+
+        Near(new Vector2(point.X, point.Y), bar.ScreenRect.Center, 0.01f);
+        Assert.Equal(120 * 2 / 3f, bar.ScreenRect.Width, 2);
     }
 
     [Fact]
