@@ -68,11 +68,7 @@ public class JoystickTests
         using var rt = TestRuntime.Create();
         var joystick = Build(rt, new(1920, 1080));
 
-        rt.Input.MovePointer(new(900, 500));
-        rt.Input.PressPointer();
-        rt.Frame();
-        rt.Input.MovePointer(new(1500, 500));
-        rt.Frame();
+        PressAndMove(rt, new(900, 500), new(1500, 500));
 
         Near(new Vector2(1, 0), joystick.Direction);
     }
@@ -124,11 +120,7 @@ public class JoystickTests
         using var rt = TestRuntime.Create();
         var joystick = Build(rt, new(1920, 1080));
         rt.Input.PressKey(Key.W);
-        rt.Input.MovePointer(new(400, 600));
-        rt.Input.PressPointer();
-        rt.Frame();
-        rt.Input.MovePointer(new(500, 600));
-        rt.Frame();
+        PressAndMove(rt, new(400, 600), new(500, 600));
         Near(new Vector2(1, 0), joystick.Direction);
 
         rt.Input.ReleasePointer();
@@ -141,11 +133,7 @@ public class JoystickTests
     {
         using var rt = TestRuntime.Create();
         var joystick = Build(rt, new(1920, 1080));
-        rt.Input.MovePointer(new(400, 600));
-        rt.Input.PressPointer();
-        rt.Frame();
-        rt.Input.MovePointer(new(500, 600));
-        rt.Frame();
+        PressAndMove(rt, new(400, 600), new(500, 600));
 
         joystick.SceneObject.SetActive(false);
 

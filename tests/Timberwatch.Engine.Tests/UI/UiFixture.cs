@@ -38,12 +38,18 @@ internal static class UiFixture
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over a frame, releases there.</summary>
     public static void Drag(Runtime rt, Vector2 from, Vector2 to)
     {
+        PressAndMove(rt, from, to);
+        rt.Input.ReleasePointer();
+        rt.Frame();
+    }
+
+    /// <summary>Presses at <paramref name="from"/> and moves to <paramref name="to"/> over a frame, still held.</summary>
+    public static void PressAndMove(Runtime rt, Vector2 from, Vector2 to)
+    {
         rt.Input.MovePointer(from);
         rt.Input.PressPointer();
         rt.Frame();
         rt.Input.MovePointer(to);
-        rt.Frame();
-        rt.Input.ReleasePointer();
         rt.Frame();
     }
 
