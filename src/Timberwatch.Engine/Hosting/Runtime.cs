@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Input;
+using Timberwatch.Engine.Navigation;
 using Timberwatch.Engine.Timing;
 
 namespace Timberwatch.Engine.Hosting;
@@ -36,6 +37,8 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(Clock);
         Lifecycle = new Lifecycle(() => Clock.Elapsed);
         Scenes = new SceneSystem();
+        Navigation = new NavigationWorld();
+        NavigationPhase = Navigation;
         _current = this;
     }
 
@@ -55,6 +58,7 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+    public NavigationWorld Navigation { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
