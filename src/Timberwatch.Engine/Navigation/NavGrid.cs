@@ -128,6 +128,9 @@ public sealed class NavGrid
 
     internal bool IsWalkableAt(Vector2 point, uint bit) => TryIndexAt(point, out var index) && IsWalkable(index, bit);
 
+    /// <summary>Cells that sight tests have looked at (at most), for the planning budget.</summary>
+    internal long SightCells { get; private set; }
+
     /// <summary>Grows each time cells open or close for the type of bit <paramref name="typeIndex"/>.</summary>
     internal int VersionOf(int typeIndex) => _versions[typeIndex];
 
@@ -139,6 +142,7 @@ public sealed class NavGrid
     internal bool LineOfSight(Vector2 from, Vector2 to, uint bit)
     {
         if (!TryIndexAt(from, out var index) || !TryIndexAt(to, out var end)) return false;
+        SightCells += Math.Abs(XOf(end) - XOf(index)) + Math.Abs(ZOf(end) - ZOf(index)) + 1;
         var blocked = Blocked;
         if ((blocked[index] & bit) != 0) return false;
         if (index == end) return true;

@@ -35,9 +35,13 @@ public sealed class NavigationWorld : IFramePhase
     private PathFinder? _finder;
     private bool _buildPending;
 
-    /// <summary>Cells that the path searches of one frame may expand before further plans wait for the next
-    /// frame; the first search of a frame always runs.</summary>
-    public int PlanningBudget { get; set; } = 12_000;
+    /// <summary>Work the plans of one frame may do, in expanded cells (see <see cref="PathFinder.LastWork"/>),
+    /// before further plans wait for the next frame; the first plan of a frame always runs.</summary>
+    public int PlanningBudget { get; set; } = 6_000;
+
+    /// <summary>Factor on the path search's distance estimate: 1 finds shortest walks; the default 1.25 looks at
+    /// far fewer cells among scattered obstacles for walks a few percent longer (see <see cref="PathFinder"/>).</summary>
+    public float PathHeuristicWeight { get; set; } = 1.25f;
 
     /// <summary>How quickly overlapping agents move apart: the share of the overlap removed per second, as a
     /// rate (about 1 − e^(−rate·t) of it after t seconds).</summary>
@@ -54,8 +58,8 @@ public sealed class NavigationWorld : IFramePhase
     /// <summary>Plans made in the last navigation phase.</summary>
     public int PlansLastFrame { get; private set; }
 
-    /// <summary>Cells expanded by the last navigation phase's searches.</summary>
-    public int CellsExpandedLastFrame { get; private set; }
+    /// <summary>Work done by the last navigation phase's plans, in the units of <see cref="PlanningBudget"/>.</summary>
+    public int PlanningWorkLastFrame { get; private set; }
 
     /// <summary>Builds the grid again from the surface and every enabled obstacle, at the next navigation work.</summary>
     public void Rebuild() => _buildPending = true;
@@ -72,6 +76,7 @@ public sealed class NavigationWorld : IFramePhase
         var type = NavAgentTypes.IndexOf(agentType);
         var grid = RequireGrid();
         if (grid is null || _finder is null) return false;
+        _finder.HeuristicWeight = PathHeuristicWeight;
         if (!_finder.TryPlan(NavGrid.Flat(from), NavGrid.Flat(to), type, _scratchPath)) return false;
         for (var i = 0; i < _scratchPath.Count; i++) corners.Add(grid.ToWorld(_scratchPath[i]));
         return true;
@@ -250,6 +255,7 @@ public sealed class NavigationWorld : IFramePhase
     private void RunPlans(NavGrid grid)
     {
         var finder = _finder!;
+        finder.HeuristicWeight = PathHeuristicWeight;
         var used = 0;
         var plans = 0;
         while (_planQueue.Count > 0 && (plans == 0 || used < PlanningBudget))
@@ -259,11 +265,11 @@ public sealed class NavigationWorld : IFramePhase
             if (!agent.PlanQueued || !agent.IsOnNavigation) continue;
             var found = finder.TryPlan(NavGrid.Flat(agent.Transform.Position), agent.Goal, agent.TypeIndex, agent.Path);
             agent.TakePlan(found, finder.LastReachedGoal, grid.VersionOf(agent.TypeIndex));
-            used += finder.LastExpanded + 1;
+            used += finder.LastWork + 1;
             plans++;
         }
         PlansLastFrame = plans;
-        CellsExpandedLastFrame = used;
+        PlanningWorkLastFrame = used;
     }
 
     private void MoveAgents(float deltaTime, NavGrid? grid)

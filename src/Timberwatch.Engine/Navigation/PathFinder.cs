@@ -5,53 +5,87 @@ namespace Timberwatch.Engine.Navigation;
 
 /// <summary>
 /// A* over a <see cref="NavGrid"/>: 8 neighbours, diagonal steps only where both orthogonal cells beside them
-/// are open (no corner cutting), the octile heuristic, and a binary heap with decrease-key. Every buffer is
-/// sized to the grid once and reused: a search allocates nothing.
+/// are open (no corner cutting), the octile heuristic, and a binary heap. Every buffer is sized to the grid once
+/// and reused: a search allocates nothing.
 /// </summary>
 /// <remarks>
-/// Costs are integers, 10 for a straight step and 14 for a diagonal one; the heuristic is consistent for
-/// them, so a cell leaves the heap at most once. Among equal estimates the cell with the longer walk behind
-/// it goes first, which keeps the search close to the path on open ground.
+/// Costs are integers, 10 for a straight step and 14 for a diagonal one. The octile estimate is scaled by
+/// <see cref="HeuristicWeight"/>; a cell is final when it first leaves the heap (at weight 1 the estimate is
+/// consistent and the walk the shortest). A cheaper way to a cell already in the heap pushes it again
+/// and the older entry is skipped when it surfaces, which keeps the heap a plain array of keys. A key packs the
+/// estimate, then the distance still to go (among equal estimates the cell nearer the goal goes first, which
+/// keeps the search close to the path on open ground), then the cell.
+/// Each cell's search state is one 32-bit word (the search's stamp, a final flag and the cost so far) plus the
+/// direction it was reached from, so that a search touches as little memory as possible: on a level-sized
+/// grid the search is bound by memory reads, not by arithmetic.
 /// </remarks>
 internal sealed class PathFinder
 {
     private const int StraightCost = 10;
     private const int DiagonalCost = 14;
-    private const int CostBits = 24;
-    private const long CostMask = (1L << CostBits) - 1;
+    private const int CellBits = 20;
+    private const ulong CellMask = (1UL << CellBits) - 1;
+    private const int MaxHeuristic = (1 << CellBits) - 1;
+
+    // A cell's word: stamp (7 bits) | final flag | cost so far (24 bits). Stamp 0 never belongs to a search.
+    private const int StampShift = 25;
+    private const uint FinalFlag = 1u << 24;
+    private const uint CostMask = FinalFlag - 1;
+    private const uint MaxStamp = (1u << (32 - StampShift)) - 1;
 
     private readonly NavGrid _grid;
     private readonly int _stride;
-    private readonly int[] _g;
-    private readonly int[] _parent;
-    private readonly uint[] _visited;
-    private readonly int[] _heapPosition;
-    private readonly int[] _heapCells;
-    private readonly long[] _heapKeys;
+    private readonly uint[] _state;
+    private readonly byte[] _cameFrom;
+    private readonly int[] _directionOffsets;
     private readonly int[] _chain;
+    private ulong[] _heap;
     private int _heapCount;
     private uint _stamp;
     private int _goalX;
     private int _goalZ;
+    private int _start;
+    private const int WeightShift = 4;
+    private const int WeightScale = 1 << WeightShift;
+    private int _weight = WeightScale * 5 / 4;
 
     public PathFinder(NavGrid grid)
     {
+        if (grid.CellCount > 1 << CellBits)
+        {
+            throw new ArgumentException($"A grid of {grid.Width}×{grid.Depth} cells is too large for path finding (at most about 1,000×1,000).", nameof(grid));
+        }
         _grid = grid;
         _stride = grid.Stride;
         var cells = grid.CellCount;
-        _g = new int[cells];
-        _parent = new int[cells];
-        _visited = new uint[cells];
-        _heapPosition = new int[cells];
-        _heapCells = new int[cells];
-        _heapKeys = new long[cells];
+        _state = new uint[cells];
+        _cameFrom = new byte[cells];
+        _directionOffsets = [1, -1, _stride, -_stride, 1 + _stride, -1 + _stride, 1 - _stride, -1 - _stride];
         _chain = new int[cells];
+        _heap = new ulong[cells];
     }
 
     public NavGrid Grid => _grid;
 
-    /// <summary>Cells taken from the heap by the last search; the planning budget counts these.</summary>
+    /// <summary>
+    /// Factor on the octile estimate (at least 1, in steps of 1/16; 1.25 unless set). Above 1 the search
+    /// looks at far fewer cells on cluttered ground and returns a walk at most that factor longer than the
+    /// shortest one (a few percent in practice, before smoothing); 1 gives shortest walks.
+    /// </summary>
+    public float HeuristicWeight
+    {
+        get => (float)_weight / WeightScale;
+        set => _weight = Math.Max(WeightScale, (int)MathF.Round(value * WeightScale));
+    }
+
+    /// <summary>Cells made final by the last search.</summary>
     public int LastExpanded { get; private set; }
+
+    /// <summary>
+    /// What the last plan cost, in expanded cells: the search's cells plus a quarter of the cells crossed by
+    /// sight tests (a sight step costs about a quarter of an expansion). The planning budget counts this.
+    /// </summary>
+    public int LastWork { get; private set; }
 
     /// <summary>Whether the last plan ends at the point asked for (not at a nearest walkable or reachable cell).</summary>
     public bool LastReachedGoal { get; private set; }
@@ -63,6 +97,14 @@ internal sealed class PathFinder
     /// it. False only when no cell at all is walkable for the type.
     /// </summary>
     public bool TryPlan(Vector2 from, Vector2 to, int typeIndex, NavPath path)
+    {
+        var sightBefore = _grid.SightCells;
+        var found = Plan(from, to, typeIndex, path);
+        LastWork = LastExpanded + (int)((_grid.SightCells - sightBefore) / 4);
+        return found;
+    }
+
+    private bool Plan(Vector2 from, Vector2 to, int typeIndex, NavPath path)
     {
         LastExpanded = 0;
         LastReachedGoal = false;
@@ -114,31 +156,33 @@ internal sealed class PathFinder
     /// <summary>Runs A* and returns the goal, or the expanded cell nearest to it when the open list runs dry.</summary>
     internal int Search(int start, int goal, uint bit)
     {
-        if (++_stamp == 0)
+        if (++_stamp > MaxStamp)
         {
-            Array.Clear(_visited);
+            Array.Clear(_state);
             _stamp = 1;
         }
-        var stamp = _stamp;
+        var tag = _stamp << StampShift;
         var stride = _stride;
         var blocked = _grid.Blocked;
-        var g = _g;
+        var state = _state;
         _goalX = goal % stride;
         _goalZ = goal / stride;
         _heapCount = 0;
+        _start = start;
 
-        _visited[start] = stamp;
-        g[start] = 0;
-        _parent[start] = -1;
+        state[start] = tag;
         var startH = Heuristic(start % stride, start / stride);
-        Push(start, Key(0, startH));
+        Push(Key(0, startH, start));
 
         var best = start;
         var bestH = startH;
         var expanded = 0;
         while (_heapCount > 0)
         {
-            var cell = Pop();
+            var cell = (int)(PopMin() & CellMask);
+            var word = state[cell];
+            if ((word & FinalFlag) != 0) continue;
+            state[cell] = word | FinalFlag;
             if (cell == goal)
             {
                 best = goal;
@@ -154,47 +198,40 @@ internal sealed class PathFinder
                 best = cell;
             }
 
-            var gc = g[cell];
+            var gc = (int)(word & CostMask);
             var east = (blocked[cell + 1] & bit) == 0;
             var west = (blocked[cell - 1] & bit) == 0;
             var north = (blocked[cell + stride] & bit) == 0;
             var south = (blocked[cell - stride] & bit) == 0;
             var straight = gc + StraightCost;
             var diagonal = gc + DiagonalCost;
-            if (east) Relax(cell, cell + 1, straight, cx + 1, cz, stamp);
-            if (west) Relax(cell, cell - 1, straight, cx - 1, cz, stamp);
-            if (north) Relax(cell, cell + stride, straight, cx, cz + 1, stamp);
-            if (south) Relax(cell, cell - stride, straight, cx, cz - 1, stamp);
-            if (east && north && (blocked[cell + 1 + stride] & bit) == 0) Relax(cell, cell + 1 + stride, diagonal, cx + 1, cz + 1, stamp);
-            if (west && north && (blocked[cell - 1 + stride] & bit) == 0) Relax(cell, cell - 1 + stride, diagonal, cx - 1, cz + 1, stamp);
-            if (east && south && (blocked[cell + 1 - stride] & bit) == 0) Relax(cell, cell + 1 - stride, diagonal, cx + 1, cz - 1, stamp);
-            if (west && south && (blocked[cell - 1 - stride] & bit) == 0) Relax(cell, cell - 1 - stride, diagonal, cx - 1, cz - 1, stamp);
+            if (east) Relax(cell + 1, 0, straight, cx + 1, cz, tag);
+            if (west) Relax(cell - 1, 1, straight, cx - 1, cz, tag);
+            if (north) Relax(cell + stride, 2, straight, cx, cz + 1, tag);
+            if (south) Relax(cell - stride, 3, straight, cx, cz - 1, tag);
+            if (east && north && (blocked[cell + 1 + stride] & bit) == 0) Relax(cell + 1 + stride, 4, diagonal, cx + 1, cz + 1, tag);
+            if (west && north && (blocked[cell - 1 + stride] & bit) == 0) Relax(cell - 1 + stride, 5, diagonal, cx - 1, cz + 1, tag);
+            if (east && south && (blocked[cell + 1 - stride] & bit) == 0) Relax(cell + 1 - stride, 6, diagonal, cx + 1, cz - 1, tag);
+            if (west && south && (blocked[cell - 1 - stride] & bit) == 0) Relax(cell - 1 - stride, 7, diagonal, cx - 1, cz - 1, tag);
         }
         LastExpanded = expanded;
         return best;
     }
 
     /// <summary>The cost of the cheapest way to <paramref name="cell"/> found by the last search.</summary>
-    internal int CostTo(int cell) => _g[cell];
+    internal int CostTo(int cell) => (int)(_state[cell] & CostMask);
+
+    /// <summary>The cell the last search reached <paramref name="cell"/> from; -1 for its start.</summary>
+    private int CameFrom(int cell) => cell == _start ? -1 : cell - _directionOffsets[_cameFrom[cell]];
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Relax(int from, int to, int cost, int x, int z, uint stamp)
+    private void Relax(int to, byte direction, int cost, int x, int z, uint tag)
     {
-        if (_visited[to] == stamp)
-        {
-            var position = _heapPosition[to];
-            // A cell already taken from the heap keeps its cost: the heuristic is consistent.
-            if (position < 0 || cost >= _g[to]) return;
-            _g[to] = cost;
-            _parent[to] = from;
-            _heapKeys[position] = Key(cost, Heuristic(x, z));
-            SiftUp(position);
-            return;
-        }
-        _visited[to] = stamp;
-        _g[to] = cost;
-        _parent[to] = from;
-        Push(to, Key(cost, Heuristic(x, z)));
+        var word = _state[to];
+        if ((word & ~(FinalFlag | CostMask)) == tag && ((word & FinalFlag) != 0 || cost >= (int)(word & CostMask))) return;
+        _state[to] = tag | (uint)cost;
+        _cameFrom[to] = direction;
+        Push(Key(cost, Heuristic(x, z), to));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -202,70 +239,53 @@ internal sealed class PathFinder
     {
         var dx = Math.Abs(x - _goalX);
         var dz = Math.Abs(z - _goalZ);
-        return StraightCost * (dx + dz) + (DiagonalCost - 2 * StraightCost) * Math.Min(dx, dz);
+        return (StraightCost * (dx + dz) + (DiagonalCost - 2 * StraightCost) * Math.Min(dx, dz)) * _weight >> WeightShift;
     }
 
-    // Smaller keys leave first: by estimate, then by the longer walk already made.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long Key(int g, int h) => ((long)(g + h) << CostBits) | (CostMask - g);
+    private static ulong Key(int g, int h, int cell)
+        => ((ulong)(uint)(g + h) << (2 * CellBits)) | ((ulong)(uint)Math.Min(h, MaxHeuristic) << CellBits) | (uint)cell;
 
-    private void Push(int cell, long key)
+    private void Push(ulong key)
     {
+        if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
+        var heap = _heap;
         var position = _heapCount++;
-        _heapCells[position] = cell;
-        _heapKeys[position] = key;
-        _heapPosition[cell] = position;
-        SiftUp(position);
-    }
-
-    private int Pop()
-    {
-        var cells = _heapCells;
-        var keys = _heapKeys;
-        var top = cells[0];
-        _heapPosition[top] = -1;
-        var last = --_heapCount;
-        if (last > 0)
-        {
-            var cell = cells[last];
-            var key = keys[last];
-            var position = 0;
-            while (true)
-            {
-                var child = 2 * position + 1;
-                if (child >= last) break;
-                if (child + 1 < last && keys[child + 1] < keys[child]) child++;
-                if (keys[child] >= key) break;
-                cells[position] = cells[child];
-                keys[position] = keys[child];
-                _heapPosition[cells[position]] = position;
-                position = child;
-            }
-            cells[position] = cell;
-            keys[position] = key;
-            _heapPosition[cell] = position;
-        }
-        return top;
-    }
-
-    private void SiftUp(int position)
-    {
-        var cells = _heapCells;
-        var keys = _heapKeys;
-        var cell = cells[position];
-        var key = keys[position];
         while (position > 0)
         {
             var parent = (position - 1) >> 1;
-            if (keys[parent] <= key) break;
-            cells[position] = cells[parent];
-            keys[position] = keys[parent];
-            _heapPosition[cells[position]] = position;
+            var above = heap[parent];
+            if (above <= key) break;
+            heap[position] = above;
             position = parent;
         }
-        cells[position] = cell;
-        keys[position] = key;
-        _heapPosition[cell] = position;
+        heap[position] = key;
+    }
+
+    private ulong PopMin()
+    {
+        var heap = _heap;
+        var top = heap[0];
+        var last = --_heapCount;
+        if (last == 0) return top;
+        var key = heap[last];
+        var position = 0;
+        while (true)
+        {
+            var child = 2 * position + 1;
+            if (child >= last) break;
+            var smaller = heap[child];
+            if (child + 1 < last && heap[child + 1] < smaller)
+            {
+                child++;
+                smaller = heap[child];
+            }
+            if (smaller >= key) break;
+            heap[position] = smaller;
+            position = child;
+        }
+        heap[position] = key;
+        return top;
     }
 
     /// <summary>
@@ -278,7 +298,7 @@ internal sealed class PathFinder
     {
         var chain = _chain;
         var length = 0;
-        for (var cell = end; cell >= 0; cell = _parent[cell]) chain[length++] = cell;
+        for (var cell = end; cell >= 0; cell = CameFrom(cell)) chain[length++] = cell;
         Array.Reverse(chain, 0, length);
 
         var grid = _grid;

@@ -68,7 +68,7 @@ public class PathFindingTests
     }
 
     [Fact]
-    public void Search_costs_equal_a_brute_force_shortest_walk_and_smoothed_corners_keep_sight_of_each_other()
+    public void Exact_search_costs_equal_a_brute_force_shortest_walk_weighted_ones_stay_within_the_weight_and_corners_keep_sight()
     {
         var random = new Random(7);
         for (var map = 0; map < 6; map++)
@@ -82,6 +82,7 @@ public class PathFindingTests
                     if (random.NextDouble() < 0.25) grid.Blocked[grid.Index(x, z)] = uint.MaxValue;
                 }
             }
+            var exact = new PathFinder(grid) { HeuristicWeight = 1f };
             var finder = new PathFinder(grid);
             var path = new NavPath();
             for (var pair = 0; pair < 40; pair++)
@@ -90,14 +91,16 @@ public class PathFindingTests
                 var goal = grid.Index(random.Next(size), random.Next(size));
                 if (grid.Blocked[start] != 0 || grid.Blocked[goal] != 0) continue;
                 var oracle = ShortestWalk(grid, start, goal);
-                var end = finder.Search(start, goal, 1u);
+                var end = exact.Search(start, goal, 1u);
                 if (oracle < 0)
                 {
                     Assert.NotEqual(goal, end);
                     continue;
                 }
                 Assert.Equal(goal, end);
-                Assert.Equal(oracle, finder.CostTo(goal));
+                Assert.Equal(oracle, exact.CostTo(goal));
+                Assert.Equal(goal, finder.Search(start, goal, 1u));
+                Assert.InRange(finder.CostTo(goal), oracle, oracle * finder.HeuristicWeight);
 
                 Assert.True(finder.TryPlan(grid.CenterOf(start), grid.CenterOf(goal), 0, path));
                 Assert.True(finder.LastReachedGoal);
