@@ -21,6 +21,7 @@ public class HuntBenchmarks
     private const float FrameTime = 1f / 60f;
     private HuntScene _scene = null!;
     private readonly List<double> _frameMs = new();
+    private readonly List<double> _firstFrameMs = new();
     private readonly long[] _ticks = new long[Frames];
 
     [IterationSetup(Target = nameof(Hunt600Frames))]
@@ -30,7 +31,8 @@ public class HuntBenchmarks
         _scene = new HuntScene();
     }
 
-    /// <summary>600 frames from a fresh level, the first plans included; reported per frame.</summary>
+    /// <summary>600 frames from a fresh level (the grid's build and the first plans included), reported per
+    /// frame; the console line gives the median and 95th percentile of single frames after the first.</summary>
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Hunt600Frames()
     {
@@ -40,7 +42,9 @@ public class HuntBenchmarks
             _scene.Step();
             _ticks[i] = Stopwatch.GetTimestamp() - start;
         }
-        for (var i = 0; i < Frames; i++) _frameMs.Add(_ticks[i] * 1000.0 / Stopwatch.Frequency);
+        // The first frame builds the grid and starts the first plans; it is reported on its own.
+        _firstFrameMs.Add(_ticks[0] * 1000.0 / Stopwatch.Frequency);
+        for (var i = 1; i < Frames; i++) _frameMs.Add(_ticks[i] * 1000.0 / Stopwatch.Frequency);
     }
 
     [GlobalSetup(Target = nameof(SteadyFrame))]
@@ -61,9 +65,16 @@ public class HuntBenchmarks
         {
             _frameMs.Sort();
             Console.WriteLine($"// Per frame over {_frameMs.Count} frames: median {_frameMs[_frameMs.Count / 2]:F3} ms, "
-                + $"95th percentile {_frameMs[(int)(_frameMs.Count * 0.95)]:F3} ms, worst {_frameMs[^1]:F3} ms");
+                + $"95th percentile {_frameMs[(int)(_frameMs.Count * 0.95)]:F3} ms, worst {_frameMs[^1]:F3} ms; "
+                + $"first frames (grid build): median {Median(_firstFrameMs):F3} ms");
         }
         _scene.Dispose();
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     private sealed class HuntScene : IDisposable
