@@ -8,7 +8,8 @@ namespace Timberwatch.Engine.Navigation;
 /// Declares the level's walkable ground: a rectangle of <see cref="Size"/> metres centred on this object's
 /// position, at this object's height. While enabled it is the navigation world's surface; the grid is built
 /// (with every enabled obstacle baked in) at the first navigation work after it is enabled, so the obstacles
-/// created with the same scene are in it whatever their order.
+/// created with the same scene are in it whatever their order. Later changes to the size or clearance take
+/// effect when the grid is built again (<see cref="NavigationWorld.Rebuild"/>).
 /// </summary>
 public sealed class NavSurface : Behaviour
 {

@@ -7,7 +7,7 @@ namespace Timberwatch.Engine.Tests.Navigation;
 public class NavAgentTests
 {
     [Fact]
-    public void Move_against_a_wall_keeps_the_part_of_the_move_along_it()
+    public void Move_against_a_wall_keeps_the_part_of_the_move_along_it_and_a_warp_into_it_lands_beside_it()
     {
         using var rt = TestRuntime.Create();
         NavFixture.Surface();
@@ -23,6 +23,13 @@ public class NavAgentTests
         Assert.Equal(-1f, agent.Flat().X, 0.001f);
         Assert.Equal(-1f, agent.Flat().Z, 0.001f);
         Assert.Equal(0f, agent.Transform.Position.Y);
+
+        agent.Velocity = new Vector3(2f, 0f, 0f);
+        Assert.True(agent.Warp(new Vector3(0f, 3f, 0f)));
+        // The nearest walkable cell centres beside the wall are 1.25 m across and 0.25 m along from its middle.
+        Assert.Equal(MathF.Sqrt(1.25f * 1.25f + 0.25f * 0.25f), agent.Flat().Length(), 0.001f);
+        Assert.Equal(0f, agent.Transform.Position.Y);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
     [Theory]
