@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Input;
+using Timberwatch.Engine.Storage;
 using Timberwatch.Engine.Timing;
+using Timberwatch.Engine.Tweening;
 
 namespace Timberwatch.Engine.Hosting;
 
@@ -30,12 +33,27 @@ public sealed class Runtime : IDisposable
         Options = options ?? new RuntimeOptions();
         Backend = backend ?? new HeadlessBackend();
         Log = new LogSink(Options.DataFolder, Options.EchoLog);
+        try
+        {
+            Prefs = PreferenceStore.ForDataFolder(Options.DataFolder, Log);
+        }
+        catch
+        {
+            Log.Dispose();
+            throw;
+        }
         Clock = new Clock();
         Random = new RandomGenerator(Options.Seed);
         Input = new InputState();
         Routines = new RoutineScheduler(Clock);
         Lifecycle = new Lifecycle(() => Clock.Elapsed);
         Scenes = new SceneSystem();
+        TweenPhase = Tweens = new TweenEngine(Clock);
+        Scenes.SceneUnloading += Prefs.OnSceneUnloading;
+        AddEndOfFramePhase(Prefs);
+        var devices = Backend as IDeviceProvider;
+        Haptics = devices?.Haptics ?? new RecordingHaptics();
+        Audio = devices?.Audio ?? new RecordingAudio();
         _current = this;
     }
 
@@ -55,6 +73,25 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+    public TweenEngine Tweens { get; }
+
+    /// <summary>The preference store: <c>prefs.db</c> in the data folder, in memory when there is none.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>Haptic feedback: the backend's when it provides one (<see cref="IDeviceProvider"/>), else a
+    /// recording one; a host may replace it.</summary>
+    public IHaptics Haptics
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Short sounds: the backend's when it provides them, else a recording one; a host may replace it.</summary>
+    public IAudio Audio
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
