@@ -12,6 +12,11 @@ public sealed class TimberwatchGame : IGame
     {
         var balance = LoadBalance(options.ContentFile);
         runtime.Clock.TargetFrameRate = 60;
+        if (options.ResetProgress)
+        {
+            runtime.Prefs.DeleteAll();
+            runtime.Prefs.Save();
+        }
         // The clock goes with its scene: its last reading is taken before the scene is torn down.
         runtime.Scenes.SceneUnloading += () => _days.Read();
         runtime.Scenes.SceneLoaded += scene =>

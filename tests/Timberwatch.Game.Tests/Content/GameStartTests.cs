@@ -44,4 +44,14 @@ public class GameStartTests
         Assert.InRange(game.DaysElapsed(rt), 0.74, 0.76);
         Assert.Equal(0, rt.Log.Errors);
     }
+
+    [Fact]
+    public void Reset_progress_empties_the_store_before_the_first_scene()
+    {
+        using var rt = TestGame.Create();
+        Statistics.PlayerLevel = 7;
+        new TimberwatchGame().Install(rt, new LaunchOptions { Headless = true, ResetProgress = true });
+        Assert.False(Prefs.HasKey("Level"));
+        Assert.Equal(1, Statistics.PlayerLevel);
+    }
 }
