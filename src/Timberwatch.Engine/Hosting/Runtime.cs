@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Timberwatch.Engine.Animation;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Input;
 using Timberwatch.Engine.Timing;
@@ -36,6 +37,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(Clock);
         Lifecycle = new Lifecycle(() => Clock.Elapsed);
         Scenes = new SceneSystem();
+        AnimationPhase = Animation = new AnimationSystem();
         _current = this;
     }
 
@@ -55,6 +57,7 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+    public AnimationSystem Animation { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
