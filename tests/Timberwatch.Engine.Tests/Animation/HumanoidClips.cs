@@ -25,6 +25,8 @@ public static class HumanoidClips
     [
         Turn("LeftThigh", (0f, 30f), (0.3f, -30f), (0.6f, 30f)),
         Turn("RightThigh", (0f, -30f), (0.3f, 30f), (0.6f, -30f)),
+        Turn("LeftShin", (0f, 0f), (0.15f, 40f), (0.3f, 5f), (0.6f, 0f)),
+        Turn("RightShin", (0f, 5f), (0.3f, 0f), (0.45f, 40f), (0.6f, 5f)),
         Turn("LeftArm", (0f, -20f), (0.3f, 20f), (0.6f, -20f)),
         Turn("RightArm", (0f, 20f), (0.3f, -20f), (0.6f, 20f)),
         new BoneTrack("Hips", positions: [new(0f, new Vector3(0, 1f, 0)), new(0.15f, new Vector3(0, 1.05f, 0)), new(0.3f, new Vector3(0, 1f, 0)), new(0.45f, new Vector3(0, 1.05f, 0)), new(0.6f, new Vector3(0, 1f, 0))]),
