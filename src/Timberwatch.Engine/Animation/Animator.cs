@@ -35,6 +35,7 @@ public sealed class Animator : Behaviour
     private AnimatorPose? _pose;
     private readonly MarkerQueue _markers = new();
     private AnimationSystem? _system;
+    private LayerWeightAccess?[] _weightAccess = [];
     internal int SystemSlot = -1;
 
     public AnimatorController? Controller
@@ -125,6 +126,14 @@ public sealed class Animator : Behaviour
     {
         if (float.IsNaN(weight)) throw new ArgumentException($"Layer weight of '{GetLayerName(layerIndex)}' can't be NaN.", nameof(weight));
         Playback.LayerWeights[CheckLayer(layerIndex)] = Math.Clamp(weight, 0f, 1f);
+    }
+
+    /// <summary>The tweenable weight of a layer, made once per layer.</summary>
+    internal LayerWeightAccess WeightAccess(int layerIndex)
+    {
+        CheckLayer(layerIndex);
+        if (_weightAccess.Length < LayerCount) Array.Resize(ref _weightAccess, LayerCount);
+        return _weightAccess[layerIndex] ??= new LayerWeightAccess(this, layerIndex);
     }
 
     /// <summary>The state a layer plays (during a cross-fade, the one it fades to).</summary>
