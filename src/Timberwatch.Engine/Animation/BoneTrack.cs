@@ -58,27 +58,24 @@ public sealed class BoneTrack
     internal Quaternion SampleRotation(float time)
     {
         var keys = _rotations;
-        var last = keys.Length - 1;
-        if (last == 0 || time <= keys[0].Time) return keys[0].Value;
-        if (time >= keys[last].Time) return keys[last].Value;
-        int lo = 0, hi = last;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time) lo = mid;
-            else hi = mid;
-        }
-        var a = keys[lo];
-        var b = keys[hi];
-        return Quaternion.Slerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        var i = Locate(keys, time, out var fraction);
+        return fraction == 0 ? keys[i].Value : Quaternion.Slerp(keys[i].Value, keys[i + 1].Value, fraction);
     }
 
     internal Vector3 SamplePosition(float time)
     {
         var keys = _positions;
+        var i = Locate(keys, time, out var fraction);
+        return fraction == 0 ? keys[i].Value : Vector3.Lerp(keys[i].Value, keys[i + 1].Value, fraction);
+    }
+
+    // The key at or before time and the fraction of the way to the next; the end keys hold beyond them.
+    private static int Locate<TKey>(TKey[] keys, float time, out float fraction) where TKey : struct, ITimedKey
+    {
+        fraction = 0;
         var last = keys.Length - 1;
-        if (last == 0 || time <= keys[0].Time) return keys[0].Value;
-        if (time >= keys[last].Time) return keys[last].Value;
+        if (last == 0 || time <= keys[0].Time) return 0;
+        if (time >= keys[last].Time) return last;
         int lo = 0, hi = last;
         while (hi - lo > 1)
         {
@@ -86,9 +83,8 @@ public sealed class BoneTrack
             if (keys[mid].Time <= time) lo = mid;
             else hi = mid;
         }
-        var a = keys[lo];
-        var b = keys[hi];
-        return Vector3.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        fraction = (time - keys[lo].Time) / (keys[hi].Time - keys[lo].Time);
+        return lo;
     }
 
     private void CheckTime(float time, float? previous, string channel, int index)
