@@ -80,6 +80,24 @@ public class AnimationMarkerTests
         Assert.Equal(["First", "Third"], silentJournal.Markers);
     }
 
+    [Theory]
+    [InlineData(0f, new string[0])]
+    [InlineData(0.2f, new[] { "First" })]
+    [InlineData(0.5f, new[] { "First", "Third" })]
+    public void A_state_fading_out_fires_its_markers_until_the_cross_fade_ends(float fade, string[] expected)
+    {
+        using var rt = TestRuntime.Create();
+        var b = new AnimatorControllerBuilder().AddTrigger("go");
+        var layer = b.AddLayer("Base Layer");
+        var leaving = layer.AddState("Leaving", Markers("Leaving", 1f, false, (0.1f, "First"), (0.3f, "Third")));
+        leaving.AddTransition(layer.AddState("Still", null), fade).WhenTriggered("go");
+        var (figure, animator) = Figure(b.Build());
+        var journal = figure.AddComponent<MarkerJournal>();
+        animator.SetTrigger("go");
+        rt.RunSeconds(1);
+        Assert.Equal(expected, journal.Markers);
+    }
+
     [Fact]
     public void Markers_reach_only_the_enabled_behaviours_of_the_animators_own_object()
     {
