@@ -100,9 +100,20 @@ internal sealed class PreferenceFile : IDisposable
 
     private static void PrepareSchema(SqliteConnection connection)
     {
-        // Reading the header first: a file that is not a database fails here, before anything is written.
+        // Reading the header first: a file that is not a database fails here. A file that is not ours is
+        // refused before anything is written to it, so it moves aside exactly as it was.
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
         var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
+        var isNew = version == 0 && objects == 0;
+        if (!isNew)
+        {
+            if (version != FormatVersion)
+                throw new InvalidDataException($"the file has format version {version}; this game reads version {FormatVersion}.");
+            if (!HasPreferenceColumns(connection))
+                throw new InvalidDataException("the file has no prefs table with the columns key, type and value.");
+            var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"));
+            if (check != "ok") throw new InvalidDataException($"the integrity check failed: {check}");
+        }
 
         var mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"));
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -111,21 +122,12 @@ internal sealed class PreferenceFile : IDisposable
         Execute(connection, $"PRAGMA journal_size_limit = {JournalSizeLimitBytes}");
         raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
         raw.sqlite3_wal_autocheckpoint(connection.Handle, 0);
+        if (!isNew) return;
 
-        if (version == 0 && objects == 0)
-        {
-            using var create = connection.BeginTransaction();
-            Execute(connection, CreateTable, create);
-            Execute(connection, $"PRAGMA user_version = {FormatVersion}", create);
-            create.Commit();
-            return;
-        }
-        if (version != FormatVersion)
-            throw new InvalidDataException($"the file has format version {version}; this game reads version {FormatVersion}.");
-        if (!HasPreferenceColumns(connection))
-            throw new InvalidDataException("the file has no prefs table with the columns key, type and value.");
-        var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"));
-        if (check != "ok") throw new InvalidDataException($"the integrity check failed: {check}");
+        using var create = connection.BeginTransaction();
+        Execute(connection, CreateTable, create);
+        Execute(connection, $"PRAGMA user_version = {FormatVersion}", create);
+        create.Commit();
     }
 
     private static bool HasPreferenceColumns(SqliteConnection connection)
