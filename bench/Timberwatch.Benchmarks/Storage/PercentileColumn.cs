@@ -4,8 +4,7 @@ using BenchmarkDotNet.Running;
 
 namespace Timberwatch.Benchmarks.Storage;
 
-/// <summary>A percentile of the measured iterations (BenchmarkDotNet's own columns stop at P95 among the
-/// upper tails we need).</summary>
+/// <summary>Any percentile of the measured iterations; BenchmarkDotNet's built-in columns have no P99.</summary>
 public sealed class PercentileColumn(int percentile) : IColumn
 {
     public string Id => $"P{percentile}";

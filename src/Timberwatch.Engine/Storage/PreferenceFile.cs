@@ -21,7 +21,7 @@ internal sealed class PreferenceFile : IDisposable
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL) WITHOUT ROWID;";
 
     // REPLACE rather than an upsert clause: on this table (no other index, no trigger) both mean the same, and
-    // the upsert clause measured ten times slower per row.
+    // the upsert clause measured several times slower.
     private const string Replace = "INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3)";
 
     private const int BusyTimeoutMilliseconds = 2000;
