@@ -33,7 +33,7 @@ public static class StoreChildProcess
             Prefs.SetInt($"frame {frame % 50}", frame);
             runtime.Frame();
             // Printed only once the frame, and with it its commit, has finished.
-            Console.Out.WriteLine(frame);
+            Console.Out.WriteLine(frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

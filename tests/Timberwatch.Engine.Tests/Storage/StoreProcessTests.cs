@@ -24,10 +24,12 @@ public sealed class StoreProcessTests : IDisposable
             using (var writer = StoreChildProcess.Start(StoreChildProcess.WriterMode, _folder.Path))
             {
                 first = ReadFrame(writer);
-                lastFinished = first;
-                for (var i = 1; i < framesBeforeKill; i++) lastFinished = ReadFrame(writer);
+                for (var i = 1; i < framesBeforeKill; i++) ReadFrame(writer);
                 writer.Kill(); // SIGKILL on Unix: no handler, no flush, no disposal runs
                 Assert.True(writer.WaitForExit(30_000), "the killed writer did not exit");
+                // The writer ran ahead of our reading; what it printed before it died is still in the pipe.
+                var printed = writer.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                lastFinished = printed.Length > 0 ? int.Parse(printed[^1]) : first + framesBeforeKill - 1;
             }
             Assert.Equal(stored + 1, first);
 
