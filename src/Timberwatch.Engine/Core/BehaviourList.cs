@@ -11,6 +11,7 @@ internal sealed class BehaviourList
     private int _count;
     private int _holes;
     private bool _running;
+    private int _cursor;
 
     public BehaviourList(BehaviourHooks hook) => _hook = hook;
 
@@ -50,26 +51,30 @@ internal sealed class BehaviourList
         if (_holes > 0) Compact();
     }
 
-    // The guard sits outside the hot loop: after an exception the loop resumes at the next behaviour.
+    // The guard sits outside the hot loop, and the loop's index lives only inside it so the JIT keeps it in a
+    // register; after an exception the run resumes at the behaviour after the one that threw.
     private void RunAll<TCall>() where TCall : struct, IHookCall
     {
         var end = _count;
         var items = _items;
-        var i = 0;
-        while (i < end)
+        var start = 0;
+        while (start < end)
         {
             try
             {
-                for (; i < end; i++)
+                for (var i = start; i < end; i++)
                 {
                     var behaviour = items[i];
-                    if (behaviour is not null) default(TCall).Call(behaviour);
+                    if (behaviour is null) continue;
+                    _cursor = i;
+                    default(TCall).Call(behaviour);
                 }
+                start = end;
             }
             catch (Exception e)
             {
-                Log.Exception(e, items[i], _hook.ToString());
-                i++;
+                start = _cursor + 1;
+                Log.Exception(e, items[_cursor], _hook.ToString());
             }
         }
     }
