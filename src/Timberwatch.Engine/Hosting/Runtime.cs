@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Timberwatch.Engine.Animation;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Input;
@@ -62,6 +63,7 @@ public sealed class Runtime : IDisposable
         UserInterface = new UserInterface(Input);
         PointerPhase = UserInterface;
         Rendering = new RenderWorld(Options.Seed);
+        AnimationPhase = Animation = new AnimationSystem();
         _current = this;
     }
 
@@ -108,6 +110,7 @@ public sealed class Runtime : IDisposable
 
     /// <summary>What is drawn; its particles and trails advance after <c>LateUpdate</c>.</summary>
     public RenderWorld Rendering { get; }
+    public AnimationSystem Animation { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
