@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.UI;
@@ -9,6 +10,7 @@ namespace UI.GameTime;
 public sealed class TextGameTimeView : GameTimeView
 {
     private static readonly string[] PartNames = BuildPartNames();
+    private static readonly string[] SmallNumbers = BuildSmallNumbers();
 
     [Authored] internal Label _text = null!;
     private DayPart _shownPart;
@@ -27,11 +29,21 @@ public sealed class TextGameTimeView : GameTimeView
         _shownPart = part;
         _shownMinutes = minutes;
         _shownSeconds = seconds;
-        _text.Text = $"{PartNames[(int)part]}\n{TwoDigits(minutes)}:{TwoDigits(seconds)}";
+        _text.Text = string.Concat(PartNames[(int)part], "\n", TwoDigits(minutes), ":", TwoDigits(seconds));
     }
 
-    // "{0}{1}": a leading "0" below 10, then the number.
-    private static string TwoDigits(long number) => string.Format("{0}{1}", number < 10 ? "0" : "", number);
+    // "{0}{1}": a leading "0" below 10, then the number. 0 to 99 are made once.
+    private static string TwoDigits(long number)
+        => number is >= 0 and < 100 ? SmallNumbers[number] : Format(number);
+
+    private static string Format(long number) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", number < 10 ? "0" : "", number);
+
+    private static string[] BuildSmallNumbers()
+    {
+        var numbers = new string[100];
+        for (var i = 0; i < numbers.Length; i++) numbers[i] = Format(i);
+        return numbers;
+    }
 
     private static string[] BuildPartNames()
     {
