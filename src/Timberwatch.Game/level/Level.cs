@@ -6,7 +6,7 @@ namespace Gameplay;
 /// nothing completes or fails a level; the operations are kept for the kit's level machinery.</summary>
 public sealed class Level : Behaviour
 {
-    [Authored] internal bool levelStarted;
+    internal bool levelStarted;
     internal LevelProgress levelProgress = new(0f, 0f, 100f);
 
     /// <summary>Raised on the level's first frame.</summary>

@@ -32,8 +32,10 @@ public sealed class GameTimeService : WorldService
         get
         {
             double total = 0, done = CurrentTime;
-            foreach (var part in EnumsExtentions.GetValues<DayPart>())
+            var parts = EnumsExtentions.GetValues<DayPart>();
+            for (var i = 0; i < parts.Count; i++)
             {
+                var part = parts[i];
                 if (!_durations.TryGetValue(part, out var length)) return _completedDays;
                 total += MathF.Max(0f, length);
                 if (part < CurrentPart) done += MathF.Max(0f, length);
