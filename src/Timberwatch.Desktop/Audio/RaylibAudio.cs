@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Timberwatch.Desktop.Platform;
 using Timberwatch.Engine.Devices;
 
 namespace Timberwatch.Desktop.Audio;
@@ -18,12 +19,12 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     public bool IsAvailable { get; }
 
-    /// <summary>Opens the default sound device and prepares every effect; raylib's own complaints about a
-    /// missing device are hushed, the caller reports it once.</summary>
+    /// <summary>Opens the default sound device and prepares every effect. raylib's and the sound system's
+    /// own complaints about a missing device are hushed; the caller reports it once.</summary>
     public static RaylibAudio Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        QuietStandardError.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var audio = new RaylibAudio(Raylib.IsAudioDeviceReady());
         if (audio.IsAvailable)

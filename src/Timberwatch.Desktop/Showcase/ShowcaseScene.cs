@@ -13,6 +13,13 @@ namespace Timberwatch.Desktop.Showcase;
 /// </summary>
 internal static class ShowcaseScene
 {
+    public static readonly Vector3 CameraPosition = new(0f, 7.5f, -11f);
+    public static readonly Vector3 CameraTarget = new(0f, 0.6f, 1.8f);
+    public const float CameraFieldOfView = 50f;
+    public static readonly Color Sky = Color.FromBytes(170, 205, 228);
+    public static readonly Vector3 CottagePosition = new(-4.6f, 0, 3.2f);
+    public static readonly Vector3 TorchPosition = new(3.6f, 0, 1.2f);
+
     private static readonly Color Grass = new(0.45f, 0.66f, 0.32f);
     private static readonly Color Bark = new(0.45f, 0.31f, 0.2f);
     private static readonly Color Leaves = new(0.24f, 0.52f, 0.27f);
@@ -22,7 +29,7 @@ internal static class ShowcaseScene
     {
         var environment = runtime.Rendering.Environment;
         environment.AmbientColor = new Color(0.4f, 0.45f, 0.58f);
-        environment.FogColor = Color.FromBytes(170, 205, 228);
+        environment.FogColor = Sky;
         environment.FogStart = 25f;
         environment.FogEnd = 75f;
 
@@ -47,10 +54,10 @@ internal static class ShowcaseScene
     {
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.BackgroundColor = Color.FromBytes(170, 205, 228);
-        obj.Transform.Position = new Vector3(0f, 7.5f, -11f);
-        obj.Transform.LookAt(new Vector3(0f, 0.6f, 1.8f));
+        camera.FieldOfView = CameraFieldOfView;
+        camera.BackgroundColor = Sky;
+        obj.Transform.Position = CameraPosition;
+        obj.Transform.LookAt(CameraTarget);
     }
 
     private static void AddSun()
@@ -139,7 +146,7 @@ internal static class ShowcaseScene
             * Matrix4x4.CreateTranslation(0, 2.2f, 0));
         builder.AddBox(new Vector3(2.1f, 0.35f, -1.0f), new Vector3(0.7f, 0.7f, 0.7f), new Color(0.62f, 0.45f, 0.28f));
         builder.AddBox(new Vector3(2.05f, 0.95f, -0.95f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.66f, 0.5f, 0.3f));
-        var cottage = Static("Cottage", builder.Build("Cottage"), material, new Vector3(-4.6f, 0, 3.2f));
+        var cottage = Static("Cottage", builder.Build("Cottage"), material, CottagePosition);
         cottage.Transform.EulerAngles = new Vector3(0, 18f, 0);
     }
 
@@ -193,7 +200,7 @@ internal static class ShowcaseScene
     private static void AddTorch(Material material, Material glow)
     {
         var torch = new SceneObject("Torch");
-        torch.Transform.Position = new Vector3(3.6f, 0, 1.2f);
+        torch.Transform.Position = TorchPosition;
         var pole = new SceneObject("Pole", torch.Transform).AddComponent<MeshRenderer>();
         var poleMesh = new MeshBuilder();
         poleMesh.AddCylinder(Vector3.Zero, 0.08f, 1.7f, 6, Bark);
