@@ -49,6 +49,12 @@ public static class Program
                 Console.Error.WriteLine($"timberwatch: {e.Message}");
                 return GameHost.ExitNoDisplay;
             }
+            catch (GameStartException e)
+            {
+                // A missing or unreadable asset file, named in the message.
+                Console.Error.WriteLine($"timberwatch: {e.Message}");
+                return GameHost.ExitStartFailed;
+            }
         }
 
         IGame game = options.Scene switch

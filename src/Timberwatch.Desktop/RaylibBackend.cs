@@ -26,7 +26,7 @@ internal sealed class RaylibBackend : IBackend
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Timberwatch");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
         try

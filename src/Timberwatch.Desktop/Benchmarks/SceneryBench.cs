@@ -12,12 +12,13 @@ internal sealed class SceneryBench : Behaviour
     private const double WarmUpSeconds = 2;
     private const double MeasureSeconds = 5;
 
-    private readonly List<double> _frameMilliseconds = new(4096);
+    private readonly List<double> _frameMilliseconds = new(1 << 16);
     private RaylibBackend? _window;
     private long _last;
     private double _started = -1;
     private int _drawCalls;
     private int _triangles;
+    private long _allocatedAtStart;
 
     public static void Build(RaylibBackend? window)
     {
@@ -54,7 +55,11 @@ internal sealed class SceneryBench : Behaviour
         var now = Stopwatch.GetTimestamp();
         if (Time.UnscaledElapsed >= WarmUpSeconds)
         {
-            if (_started < 0) _started = Time.UnscaledElapsed;
+            if (_started < 0)
+            {
+                _started = Time.UnscaledElapsed;
+                _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             else _frameMilliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
             if (_window is { } window)
             {
@@ -68,6 +73,7 @@ internal sealed class SceneryBench : Behaviour
 
     private void Finish()
     {
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         _frameMilliseconds.Sort();
         var median = _frameMilliseconds[_frameMilliseconds.Count / 2];
         var p95 = _frameMilliseconds[(int)(_frameMilliseconds.Count * 0.95)];
@@ -75,7 +81,7 @@ internal sealed class SceneryBench : Behaviour
         Console.WriteLine($"scenery bench: {ObjectCount} static objects, {batcher.Batches.Count} merged groups, " +
             $"{_drawCalls} draw calls and {_triangles} triangles per frame");
         Console.WriteLine($"frames: {_frameMilliseconds.Count}, median {median:0.00} ms ({1000 / median:0} per second), " +
-            $"95th percentile {p95:0.00} ms ({1000 / p95:0} per second)");
+            $"95th percentile {p95:0.00} ms ({1000 / p95:0} per second), {allocated / (double)_frameMilliseconds.Count:0} bytes allocated per frame");
         _window?.RequestClose();
         Enabled = false;
     }
