@@ -59,7 +59,7 @@ public static class Program
 
         IGame game = options.Scene switch
         {
-            "showcase" => new ShowcaseGame(window?.Audio),
+            "showcase" => new ShowcaseGame(),
             SceneryBenchGame.SceneName => new SceneryBenchGame(window),
             _ => new TimberwatchGame(),
         };

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Timberwatch.Desktop.Audio;
+using Timberwatch.Desktop.Sounds;
 using Timberwatch.Desktop.Rendering;
+using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Input;
 
@@ -9,8 +10,8 @@ namespace Timberwatch.Desktop;
 
 /// <summary>The window: 1280×720, resizable, vsync with a 60 frames-per-second target (the game's target frame
 /// rate; 0 lifts the cap); feeds keyboard, mouse and gamepad into the engine's input, draws each frame, and
-/// owns the sound device.</summary>
-internal sealed class RaylibBackend : IBackend
+/// owns the sound device, which also voices the haptic patterns.</summary>
+internal sealed class RaylibBackend : IBackend, IDeviceProvider
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
     private static readonly Color DefaultBackground = new(150, 196, 226, 255);
@@ -55,6 +56,10 @@ internal sealed class RaylibBackend : IBackend
 
     /// <summary>Haptic patterns as short sounds.</summary>
     public DesktopHaptics Haptics { get; }
+
+    IHaptics? IDeviceProvider.Haptics => Haptics;
+
+    IAudio? IDeviceProvider.Audio => Audio;
 
     /// <summary>Draw calls and triangles of the last frame's 3D pass.</summary>
     public RenderStats LastFrameStats => _scene.LastFrame;

@@ -1,4 +1,4 @@
-using Timberwatch.Desktop.Audio;
+using Timberwatch.Desktop.Sounds;
 
 namespace Timberwatch.Desktop.Tests;
 

@@ -1,14 +1,12 @@
 using Timberwatch.Engine.Core;
-using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Desktop.Showcase;
 
-/// <summary>Fires its particle effect's burst every few seconds, with a sound.</summary>
+/// <summary>Fires its particle effect's burst every few seconds, with a sound (silent without a sound device).</summary>
 internal sealed class BurstTimer : Behaviour
 {
     public ParticleEffect? Effect;
-    public IAudio? Audio;
     public string Sound = "chop";
     public float FirstAt = 0.4f;
     public float Interval = 1.5f;
@@ -22,6 +20,6 @@ internal sealed class BurstTimer : Behaviour
         _next += Interval;
         Effect.Stop();
         Effect.Play();
-        Audio?.Play(Sound);
+        Audio.Play(Sound);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
-using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Rendering;
 
@@ -25,7 +24,7 @@ internal static class ShowcaseScene
     private static readonly Color Leaves = new(0.24f, 0.52f, 0.27f);
     private static readonly Color Stone = new(0.62f, 0.62f, 0.6f);
 
-    public static void Build(Runtime runtime, IAudio? audio)
+    public static void Build(Runtime runtime)
     {
         var environment = runtime.Rendering.Environment;
         environment.AmbientColor = new Color(0.4f, 0.45f, 0.58f);
@@ -44,7 +43,7 @@ internal static class ShowcaseScene
         AddWall();
         AddVillager(scenery);
         AddTorch(scenery, glow);
-        AddChoppingStump(scenery, audio);
+        AddChoppingStump(scenery);
         AddWisp(scenery, glow);
 
         // ── User interface ── the canvas of the showcase is added here: ShowcaseCanvas.Build();
@@ -231,7 +230,7 @@ internal static class ShowcaseScene
         sparks.EndSize = 0.03f;
     }
 
-    private static void AddChoppingStump(Material material, IAudio? audio)
+    private static void AddChoppingStump(Material material)
     {
         var stump = new SceneObject("Stump");
         stump.Transform.Position = new Vector3(-1.7f, 0, 0.4f);
@@ -260,7 +259,6 @@ internal static class ShowcaseScene
         effect.EndSize = 0.1f;
         var timer = stump.AddComponent<BurstTimer>();
         timer.Effect = effect;
-        timer.Audio = audio;
     }
 
     private static void AddWisp(Material material, Material glow)

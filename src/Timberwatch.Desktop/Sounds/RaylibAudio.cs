@@ -2,7 +2,7 @@ using Raylib_cs;
 using Timberwatch.Desktop.Platform;
 using Timberwatch.Engine.Devices;
 
-namespace Timberwatch.Desktop.Audio;
+namespace Timberwatch.Desktop.Sounds;
 
 /// <summary>
 /// The sound device with the synthesized effects of <see cref="SoundSynth"/>. Each effect has a few voices, so

@@ -1,6 +1,6 @@
 using Timberwatch.Engine.Devices;
 
-namespace Timberwatch.Desktop.Audio;
+namespace Timberwatch.Desktop.Sounds;
 
 /// <summary>The desktop has no vibration motor, so haptic patterns become short, distinct sounds: a soft tap
 /// for a light impact, a two-note tick for a selection, a low double buzz for a failure.</summary>

@@ -1,4 +1,4 @@
-namespace Timberwatch.Desktop.Audio;
+namespace Timberwatch.Desktop.Sounds;
 
 /// <summary>
 /// The game's sound effects, made in code as 16-bit mono samples so the game ships no sound files. Each is a
