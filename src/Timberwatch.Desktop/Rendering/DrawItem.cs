@@ -9,19 +9,12 @@ internal struct DrawItem
     public int MaterialKey;
     public float Distance;
 
-    /// <summary>Groups opaque surfaces by material so each material's uniforms are set once.</summary>
-    public sealed class ByMaterial : IComparer<DrawItem>
-    {
-        public static readonly ByMaterial Instance = new();
+    // Cached delegates: sorting a span with a comparison allocates nothing, while Array.Sort with an
+    // IComparer makes a new delegate on every call.
 
-        public int Compare(DrawItem a, DrawItem b) => a.MaterialKey.CompareTo(b.MaterialKey);
-    }
+    /// <summary>Groups opaque surfaces by material so each material's uniforms are set once.</summary>
+    public static readonly Comparison<DrawItem> ByMaterial = (a, b) => a.MaterialKey.CompareTo(b.MaterialKey);
 
     /// <summary>Far to near, as see-through surfaces must be drawn.</summary>
-    public sealed class BackToFront : IComparer<DrawItem>
-    {
-        public static readonly BackToFront Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    public static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
 }

@@ -139,7 +139,7 @@ internal sealed class SceneRenderer : IDisposable
             else
                 Append(ref _opaque, ref opaqueCount, renderer, MaterialKey(material), 0);
         }
-        Array.Sort(_opaque, 0, opaqueCount, DrawItem.ByMaterial.Instance);
+        _opaque.AsSpan(0, opaqueCount).Sort(DrawItem.ByMaterial);
 
         Material? streaming = null;
         for (var i = 0; i < opaqueCount; i++)
@@ -184,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawTransparent(int count, ref RenderStats stats)
     {
-        Array.Sort(_transparent, 0, count, DrawItem.BackToFront.Instance);
+        _transparent.AsSpan(0, count).Sort(DrawItem.BackToFront);
         for (var i = 0; i < count; i++)
         {
             var renderer = _transparent[i].Renderer;
