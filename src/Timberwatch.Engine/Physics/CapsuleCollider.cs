@@ -1,0 +1,61 @@
+using System.Numerics;
+using Timberwatch.Engine.Core;
+
+namespace Timberwatch.Engine.Physics;
+
+/// <summary>
+/// An upright capsule around <see cref="Center"/> (in the object's own space): it always stands along world
+/// up, whatever the object's rotation, which suits characters that only turn about the vertical. The radius
+/// scales with the larger horizontal axis of the object's scale, the height with its vertical axis; a height
+/// below twice the radius makes a ball.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    [Authored] private Vector3 _center;
+    [Authored] private float _radius = 0.5f;
+    [Authored] private float _height = 2f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            PhysicsArguments.RequireFinite(value, nameof(Center));
+            _center = value;
+            ShapeSettingsChanged();
+        }
+    }
+
+    /// <summary>Radius in the object's own units; at least 0.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            PhysicsArguments.RequireNonNegative(value, nameof(Radius));
+            _radius = value;
+            ShapeSettingsChanged();
+        }
+    }
+
+    /// <summary>Full height, end cap to end cap, in the object's own units; at least 0.</summary>
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            PhysicsArguments.RequireNonNegative(value, nameof(Height));
+            _height = value;
+            ShapeSettingsChanged();
+        }
+    }
+
+    internal override WorldShape ComputeShape()
+    {
+        var transform = Transform;
+        var scale = Vector3.Abs(transform.LossyScale);
+        var radius = _radius * MathF.Max(scale.X, scale.Z);
+        var halfHeight = MathF.Max(0f, 0.5f * _height * scale.Y - radius);
+        return WorldShape.Capsule(transform.TransformPoint(_center), radius, halfHeight);
+    }
+}
