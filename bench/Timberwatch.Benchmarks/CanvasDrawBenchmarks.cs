@@ -27,8 +27,8 @@ public class CanvasDrawBenchmarks
     {
         if (!Display.IsAvailable()) throw new InvalidOperationException("Drawing benchmarks need a display; run them under xvfb-run.");
         _backend = new RaylibBackend(new LaunchOptions());
-        RaylibBackend.SetFrameRateCap(0);
         _runtime = new Runtime(_backend, new RuntimeOptions { EchoLog = false });
+        _runtime.Clock.TargetFrameRate = 0;
         var canvas = UiBenchmarkScene.Build(_runtime);
         canvas.Enabled = WithCanvas;
         for (var i = 0; i < 10; i++) _backend.Render(_runtime);

@@ -57,7 +57,7 @@ public static class ShowcaseCanvas
         title.ShadowColor = Shadow;
         var subtitle = Text(canvas, "Subtitle", "User interface showcase", 30, new(1, 1, 1, 0.9f), TextAlignment.Center, bold: false);
         subtitle.RectTransform.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 108), new(800, 40));
-        subtitle.ShadowColor = Shadow;
+        subtitle.ShadowColor = new(0, 0, 0, 0.8f);
     }
 
     private static void BuildHealthBar(Canvas canvas)

@@ -53,16 +53,8 @@ internal sealed class FontSet : IDisposable
 
     private static Font[] Load(string relativePath, int[] codepoints)
     {
-        var path = AssetFolder.PathOf(relativePath);
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new GameStartException($"can't read the font file {path}: {e.Message}", e);
-        }
+        var data = AssetFiles.ReadAllBytes(relativePath);
+        var path = AssetFiles.Require(relativePath);
         if (!TrueTypeCheck.LooksValid(data)) throw new GameStartException($"the font file {path} is not a readable TrueType font.");
 
         var fonts = new Font[AtlasSizes.Length];

@@ -15,7 +15,7 @@ internal static class SpritePainting
         var origin = rect.Center - new Vector2(side * 0.5f);
         foreach (ref readonly var part in sprite.Parts)
         {
-            var color = shapes.ColorOf(part.Color.ToVector4() * tint);
+            var color = shapes.ColorOf(part.Color * tint);
             if (color.A == 0) continue;
             var centre = origin + part.Center * side;
             switch (part.Kind)

@@ -19,7 +19,7 @@ internal sealed class SpriteTextures : IDisposable
 
     private static Texture2D Load(string relativePath)
     {
-        var path = AssetFolder.PathOf(relativePath);
+        var path = Path.GetFullPath(Path.Combine(AssetFiles.Folder, relativePath));
         if (!File.Exists(path))
         {
             Log.Error($"The image file {path} doesn't exist.");

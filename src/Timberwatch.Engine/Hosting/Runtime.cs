@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Timberwatch.Engine.Animation;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Input;
+using Timberwatch.Engine.Navigation;
 using Timberwatch.Engine.Storage;
 using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Rendering;
@@ -62,6 +64,8 @@ public sealed class Runtime : IDisposable
         UserInterface = new UserInterface(Input);
         PointerPhase = UserInterface;
         Rendering = new RenderWorld(Options.Seed);
+        AnimationPhase = Animation = new AnimationSystem();
+        NavigationPhase = Navigation = new NavigationWorld();
         _current = this;
     }
 
@@ -81,6 +85,7 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+    public NavigationWorld Navigation { get; }
     public TweenEngine Tweens { get; }
 
     /// <summary>The preference store: <c>prefs.db</c> in the data folder, in memory when there is none.</summary>
@@ -108,6 +113,7 @@ public sealed class Runtime : IDisposable
 
     /// <summary>What is drawn; its particles and trails advance after <c>LateUpdate</c>.</summary>
     public RenderWorld Rendering { get; }
+    public AnimationSystem Animation { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }

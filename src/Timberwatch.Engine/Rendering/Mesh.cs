@@ -66,11 +66,18 @@ public sealed class Mesh : ISharedAsset
         MarkChanged();
     }
 
-    /// <summary>Records an in-place edit of the arrays: recomputes the bounds and bumps the version.</summary>
+    /// <summary>Records an in-place edit of the arrays: recomputes the bounds and bumps the version. A
+    /// position that is not a finite number is refused, since it would hide the whole mesh.</summary>
     public void MarkChanged()
     {
         var bounds = Bounds.Empty;
-        for (var i = 0; i < _positions.Length; i++) bounds = bounds.Encapsulate(_positions[i]);
+        for (var i = 0; i < _positions.Length; i++)
+        {
+            var p = _positions[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+                throw new ArgumentException($"Mesh '{Name}' vertex {i} is at {p}, which is not a finite position.");
+            bounds = bounds.Encapsulate(p);
+        }
         Bounds = bounds;
         Version++;
     }

@@ -20,8 +20,9 @@ internal sealed class PreferenceFile : IDisposable
     private const string CreateTable =
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL) WITHOUT ROWID;";
 
-    private const string Upsert =
-        "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+    // REPLACE rather than an upsert clause: on this table (no other index, no trigger) both mean the same, and
+    // the upsert clause measured several times slower.
+    private const string Replace = "INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3)";
 
     private const int BusyTimeoutMilliseconds = 2000;
     private const int JournalSizeLimitBytes = 4 * 1024 * 1024;
@@ -31,7 +32,7 @@ internal sealed class PreferenceFile : IDisposable
     private readonly sqlite3_stmt _begin;
     private readonly sqlite3_stmt _commit;
     private readonly sqlite3_stmt _rollback;
-    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _replace;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
     private readonly sqlite3_stmt _synchronousFull;
@@ -49,7 +50,7 @@ internal sealed class PreferenceFile : IDisposable
         _begin = Prepare("BEGIN IMMEDIATE");
         _commit = Prepare("COMMIT");
         _rollback = Prepare("ROLLBACK");
-        _upsert = Prepare(Upsert);
+        _replace = Prepare(Replace);
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1");
         _deleteAll = Prepare("DELETE FROM prefs");
         _synchronousFull = Prepare("PRAGMA synchronous = FULL");
@@ -100,9 +101,20 @@ internal sealed class PreferenceFile : IDisposable
 
     private static void PrepareSchema(SqliteConnection connection)
     {
-        // Reading the header first: a file that is not a database fails here, before anything is written.
+        // Reading the header first: a file that is not a database fails here. A file that is not ours is
+        // refused before anything is written to it, so it moves aside exactly as it was.
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
         var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
+        var isNew = version == 0 && objects == 0;
+        if (!isNew)
+        {
+            if (version != FormatVersion)
+                throw new InvalidDataException($"the file has format version {version}; this game reads version {FormatVersion}.");
+            if (!HasPreferenceColumns(connection))
+                throw new InvalidDataException("the file has no prefs table with the columns key, type and value.");
+            var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"));
+            if (check != "ok") throw new InvalidDataException($"the integrity check failed: {check}");
+        }
 
         var mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"));
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -111,21 +123,12 @@ internal sealed class PreferenceFile : IDisposable
         Execute(connection, $"PRAGMA journal_size_limit = {JournalSizeLimitBytes}");
         raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
         raw.sqlite3_wal_autocheckpoint(connection.Handle, 0);
+        if (!isNew) return;
 
-        if (version == 0 && objects == 0)
-        {
-            using var create = connection.BeginTransaction();
-            Execute(connection, CreateTable, create);
-            Execute(connection, $"PRAGMA user_version = {FormatVersion}", create);
-            create.Commit();
-            return;
-        }
-        if (version != FormatVersion)
-            throw new InvalidDataException($"the file has format version {version}; this game reads version {FormatVersion}.");
-        if (!HasPreferenceColumns(connection))
-            throw new InvalidDataException("the file has no prefs table with the columns key, type and value.");
-        var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"));
-        if (check != "ok") throw new InvalidDataException($"the integrity check failed: {check}");
+        using var create = connection.BeginTransaction();
+        Execute(connection, CreateTable, create);
+        Execute(connection, $"PRAGMA user_version = {FormatVersion}", create);
+        create.Commit();
     }
 
     private static bool HasPreferenceColumns(SqliteConnection connection)
@@ -225,26 +228,26 @@ internal sealed class PreferenceFile : IDisposable
             Step(_delete);
             return;
         }
-        Check(raw.sqlite3_bind_text16(_upsert, 1, entry.Key.AsSpan()));
+        Check(raw.sqlite3_bind_text16(_replace, 1, entry.Key.AsSpan()));
         switch (entry.Type)
         {
             case PreferenceType.Int:
-                Check(raw.sqlite3_bind_text16(_upsert, 2, "int".AsSpan()));
-                Check(raw.sqlite3_bind_int64(_upsert, 3, entry.IntValue));
+                Check(raw.sqlite3_bind_text16(_replace, 2, "int".AsSpan()));
+                Check(raw.sqlite3_bind_int64(_replace, 3, entry.IntValue));
                 break;
             case PreferenceType.Float:
-                Check(raw.sqlite3_bind_text16(_upsert, 2, "float".AsSpan()));
-                Check(raw.sqlite3_bind_double(_upsert, 3, entry.FloatValue));
+                Check(raw.sqlite3_bind_text16(_replace, 2, "float".AsSpan()));
+                Check(raw.sqlite3_bind_double(_replace, 3, entry.FloatValue));
                 break;
             default:
-                Check(raw.sqlite3_bind_text16(_upsert, 2, "string".AsSpan()));
+                Check(raw.sqlite3_bind_text16(_replace, 2, "string".AsSpan()));
                 // An empty span binds NULL, which the table refuses; an empty zero-terminated text binds ''.
                 Check(entry.StringValue.Length == 0
-                    ? raw.sqlite3_bind_text(_upsert, 3, utf8z.FromSpan("\0"u8))
-                    : raw.sqlite3_bind_text16(_upsert, 3, entry.StringValue.AsSpan()));
+                    ? raw.sqlite3_bind_text(_replace, 3, utf8z.FromSpan("\0"u8))
+                    : raw.sqlite3_bind_text16(_replace, 3, entry.StringValue.AsSpan()));
                 break;
         }
-        Step(_upsert);
+        Step(_replace);
     }
 
     private void Step(sqlite3_stmt statement)
@@ -292,7 +295,7 @@ internal sealed class PreferenceFile : IDisposable
         _disposed = true;
         _checkpointer.Dispose();
         raw.sqlite3_commit_hook(_db, null, null);
-        foreach (var statement in new[] { _begin, _commit, _rollback, _upsert, _delete, _deleteAll, _synchronousFull, _synchronousNormal })
+        foreach (var statement in new[] { _begin, _commit, _rollback, _replace, _delete, _deleteAll, _synchronousFull, _synchronousNormal })
             statement.Dispose();
         // Closing the last connection checkpoints the log into the database and removes it.
         _connection.Dispose();

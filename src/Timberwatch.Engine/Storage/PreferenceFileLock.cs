@@ -9,8 +9,12 @@ namespace Timberwatch.Engine.Storage;
 /// </summary>
 internal sealed class PreferenceFileLock : IDisposable
 {
+    // How the operating system reports a lock someone else holds: Windows' sharing and lock violations;
+    // elsewhere the errno of a refused non-blocking flock (EWOULDBLOCK: 11 on Linux, 35 on macOS and BSD).
     private const int SharingViolation = 32;
     private const int LockViolation = 33;
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockBsd = 35;
     private readonly FileStream _stream;
 
     private PreferenceFileLock(FileStream stream) => _stream = stream;
@@ -34,8 +38,8 @@ internal sealed class PreferenceFileLock : IDisposable
 
     private static bool IsHeldElsewhere(IOException e)
     {
-        var code = e.HResult & 0xFFFF;
-        return code is SharingViolation or LockViolation;
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is SharingViolation or LockViolation;
+        return e.HResult == (OperatingSystem.IsLinux() ? WouldBlockLinux : WouldBlockBsd);
     }
 
     public void Dispose() => _stream.Dispose();

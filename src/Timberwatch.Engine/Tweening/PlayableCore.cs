@@ -100,6 +100,22 @@ internal abstract class PlayableCore
         Rewind();
     }
 
+    /// <summary>What every element checks first: a completed one stays finished; one whose target has been
+    /// destroyed is killed before it can write again; one still in its delay waits. Returns true when there
+    /// is nothing to play now, with <paramref name="finished"/> as the result for <see cref="AdvanceTo"/>.</summary>
+    protected bool NothingToPlay(double localTime, out bool finished)
+    {
+        finished = true;
+        if (Completed) return true;
+        if (LiveTarget is { IsDestroyed: true })
+        {
+            Kill(complete: false);
+            return true;
+        }
+        finished = false;
+        return localTime + Epsilon < Delay;
+    }
+
     protected virtual void KillElements() { }
 
     protected virtual void ReleaseValueReferences() { }

@@ -49,13 +49,7 @@ internal sealed class SequenceCore : PlayableCore
 
     internal override bool AdvanceTo(double localTime)
     {
-        if (Completed) return true;
-        if (LiveTarget is { IsDestroyed: true })
-        {
-            Kill(complete: false);
-            return true;
-        }
-        if (localTime + Epsilon < Delay) return false;
+        if (NothingToPlay(localTime, out var finished)) return finished;
         Started = true;
 
         var playhead = Math.Min(localTime - Delay, Body);

@@ -24,14 +24,7 @@ internal sealed class TweenCore : PlayableCore
 
     internal override bool AdvanceTo(double localTime)
     {
-        if (Completed) return true;
-        // A target that has been destroyed ends the tween before its setter can touch it.
-        if (LiveTarget is { IsDestroyed: true })
-        {
-            Kill(complete: false);
-            return true;
-        }
-        if (localTime + Epsilon < Delay) return false;
+        if (NothingToPlay(localTime, out var finished)) return finished;
         if (!Started)
         {
             Started = true;

@@ -70,22 +70,34 @@ public sealed class TweenEngine : IFramePhase
         var frame = CurrentFrame;
         // Tweens made by callbacks during this pass wait for the next one.
         var count = _playing.Count;
-        for (var i = 0; i < count; i++)
+        var next = 0;
+        while (next < count) next = TickFrom(next, count, frame, deltaTime, unscaledDeltaTime);
+        RecycleKilled();
+    }
+
+    // Ticks items from index `start` on; a getter or setter that throws kills its tween, and the pass
+    // resumes after it. Returns the index to resume at. One protected region for the whole run keeps the
+    // loop tight.
+    private int TickFrom(int start, int count, int frame, double deltaTime, double unscaledDeltaTime)
+    {
+        var i = start;
+        try
+        {
+            for (; i < count; i++)
+            {
+                var item = _playing[i];
+                if (item.IsKilled || item.IsPooled || item.Parent is not null) continue;
+                item.Tick(item.CreatedFrame == frame ? 0.0 : item.UnscaledTime ? unscaledDeltaTime : deltaTime);
+            }
+            return count;
+        }
+        catch (Exception e)
         {
             var item = _playing[i];
-            if (item.IsKilled || item.IsPooled || !item.IsRoot) continue;
-            var delta = item.CreatedFrame == frame ? 0.0 : item.UnscaledTime ? unscaledDeltaTime : deltaTime;
-            try
-            {
-                item.Tick(delta);
-            }
-            catch (Exception e)
-            {
-                item.LogFailure(e);
-                item.Kill(complete: false);
-            }
+            item.LogFailure(e);
+            item.Kill(complete: false);
+            return i + 1;
         }
-        RecycleKilled();
     }
 
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration)

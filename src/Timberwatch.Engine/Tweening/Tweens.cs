@@ -1,7 +1,6 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
-using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.Tweening;
 using Timberwatch.Engine.UI;
 
@@ -101,5 +100,5 @@ public static class Tweens
     public static Tween Fade(Graphic graphic, float to, float duration) => Engine.Fade(graphic, to, duration);
 
     /// <summary>Blends a graphic's colour (an image flashing red and back).</summary>
-    public static Tween Color(Graphic graphic, Color to, float duration) => Engine.Color(graphic, to, duration);
+    public static Tween Color(Graphic graphic, Vector4 to, float duration) => Engine.Color(graphic, to, duration);
 }

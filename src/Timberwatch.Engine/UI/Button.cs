@@ -1,5 +1,5 @@
+using System.Numerics;
 using Timberwatch.Engine.Core;
-using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Engine.UI;
 
@@ -13,8 +13,8 @@ namespace Timberwatch.Engine.UI;
 /// </remarks>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    private static readonly Color PressedTint = new(0.82f, 0.82f, 0.82f);
-    private static readonly Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.55f);
+    private static readonly Vector4 PressedTint = new(0.82f, 0.82f, 0.82f, 1);
+    private static readonly Vector4 DisabledTint = new(0.78f, 0.78f, 0.78f, 0.55f);
 
     [Authored] private bool _interactable = true;
     [Authored] private Graphic? _targetGraphic;
@@ -38,7 +38,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         get => _targetGraphic ?? GetComponent<Graphic>();
         set
         {
-            if (TargetGraphic is { } old) old.StateTint = Color.White;
+            if (TargetGraphic is { } old) old.StateTint = Vector4.One;
             _targetGraphic = value;
             RefreshTint();
         }
@@ -78,6 +78,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private void RefreshTint()
     {
         if (IsDestroyed || TargetGraphic is not { } graphic) return;
-        graphic.StateTint = !_interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
+        graphic.StateTint = !_interactable ? DisabledTint : IsPressed ? PressedTint : Vector4.One;
     }
 }

@@ -1,5 +1,5 @@
+using System.Numerics;
 using Timberwatch.Engine.Core;
-using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Engine.UI;
 
@@ -10,10 +10,10 @@ namespace Timberwatch.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    [Authored] private Color _color = Color.White;
+    [Authored] private Vector4 _color = Vector4.One;
 
-    /// <summary>Multiplied with the sprite's own colours and the opacity of the canvas groups above.</summary>
-    public Color Color
+    /// <summary>RGBA, each 0 to 1; multiplied with the opacity of the canvas groups above.</summary>
+    public Vector4 Color
     {
         get => _color;
         set => _color = value;
@@ -24,10 +24,10 @@ public abstract class Graphic : Behaviour
     [field: Authored] public bool RaycastTarget { get; set; } = true;
 
     /// <summary>A tint a control lays over the colour for its state (pressed, disabled); white when none.</summary>
-    public Color StateTint { get; internal set; } = Color.White;
+    public Vector4 StateTint { get; internal set; } = Vector4.One;
 
     /// <summary>The colour as drawn, before canvas-group opacity.</summary>
-    public Color DrawColor => _color * StateTint;
+    public Vector4 DrawColor => _color * StateTint;
 
     /// <summary>The graphic's rectangle (added with the graphic when the object has none).</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Engine.UI;
 
@@ -11,7 +10,7 @@ namespace Timberwatch.Engine.UI;
 public static class Icons
 {
     // Declared first: static initialisers run in order, and the icons below use it.
-    private static readonly Color Shine = new(1, 1, 1, 0.45f);
+    private static readonly Vector4 Shine = new(1, 1, 1, 0.45f);
 
     public static Sprite Log { get; } = BuildLog();
     public static Sprite Stone { get; } = BuildStone();
@@ -21,7 +20,7 @@ public static class Icons
     public static Sprite Heart { get; } = BuildHeart();
 
     /// <summary>A thin white circle outline filling the square (a joystick's rim).</summary>
-    public static Sprite Ring { get; } = Sprite.Icon("Ring", IconPart.Ring(new(0.5f, 0.5f), 0.475f, 0.05f, Color.White));
+    public static Sprite Ring { get; } = Sprite.Icon("Ring", IconPart.Ring(new(0.5f, 0.5f), 0.475f, 0.05f, Vector4.One));
 
     private static Sprite BuildLog()
     {
@@ -124,7 +123,7 @@ public static class Icons
 
     // The lower part of a heart: from each lobe's outer tangent point down to the tip, and across the top
     // through the lobes' centres; convex, and the lobes cover its top corners.
-    private static IconPart HeartBody(Vector2 left, Vector2 right, float radius, Vector2 tip, Color color)
+    private static IconPart HeartBody(Vector2 left, Vector2 right, float radius, Vector2 tip, Vector4 color)
         => IconPart.Polygon(color,
             Tangent(left, radius, tip, outerIsLeft: true),
             tip,
@@ -161,5 +160,5 @@ public static class Icons
         return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
     }
 
-    private static Color Rgb(int hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, 1);
+    private static Vector4 Rgb(int hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, 1);
 }

@@ -1,5 +1,4 @@
 using Timberwatch.Engine.Core;
-using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Engine.UI;
 
@@ -37,5 +36,5 @@ public sealed class Label : Graphic
     [field: Authored] public bool Bold { get; set; }
 
     /// <summary>Colour of a soft drop shadow under the text; fully transparent (the default) draws none.</summary>
-    [field: Authored] public Color ShadowColor { get; set; }
+    [field: Authored] public System.Numerics.Vector4 ShadowColor { get; set; }
 }

@@ -1,4 +1,4 @@
-using Timberwatch.Engine.Rendering;
+using System.Numerics;
 using Timberwatch.Engine.Tweening;
 
 namespace Timberwatch.Engine.UI;
@@ -17,17 +17,18 @@ public static class UiTweens
         return engine.To(group, static g => ((CanvasGroup)g).Alpha, static (g, v) => ((CanvasGroup)g).Alpha = v, to, duration);
     }
 
-    /// <summary>Blends the graphic's <see cref="Graphic.Color"/> to <paramref name="to"/>, alpha included.</summary>
-    public static Tween Color(this TweenEngine engine, Graphic graphic, Color to, float duration)
+    /// <summary>Blends the graphic's <see cref="Graphic.Color"/> to <paramref name="to"/>, alpha included (a
+    /// <c>Color</c> converts to it).</summary>
+    public static Tween Color(this TweenEngine engine, Graphic graphic, Vector4 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        return engine.To(graphic, static g => ((Graphic)g).Color.ToVector4(), static (g, v) => ((Graphic)g).Color = Rendering.Color.FromVector4(v), to.ToVector4(), duration);
+        return engine.To(graphic, static g => ((Graphic)g).Color, static (g, v) => ((Graphic)g).Color = v, to, duration);
     }
 
     /// <summary>Fades the graphic's colour alpha alone to <paramref name="to"/>.</summary>
     public static Tween Fade(this TweenEngine engine, Graphic graphic, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        return engine.To(graphic, static g => ((Graphic)g).Color.A, static (g, v) => ((Graphic)g).Color = ((Graphic)g).Color.WithAlpha(v), to, duration);
+        return engine.To(graphic, static g => ((Graphic)g).Color.W, static (g, v) => ((Graphic)g).Color = ((Graphic)g).Color with { W = v }, to, duration);
     }
 }

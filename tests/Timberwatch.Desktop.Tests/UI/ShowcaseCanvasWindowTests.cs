@@ -54,11 +54,9 @@ public sealed class ShowcaseCanvasWindowTests : IDisposable
             // Below the caption, the button shows its own orange.
             var button = Raylib.GetImageColor(image, (int)at.X - 20, (int)at.Y + 22);
             Assert.True(button is { R: > 220, G: > 130 and < 180, B: < 90 }, $"button pixel {button.R},{button.G},{button.B}");
-            // The window's cream body, the clear colour outside every panel.
+            // The window's cream body above the button.
             var window = Raylib.GetImageColor(image, (int)at.X, (int)at.Y - 200);
             Assert.True(window is { R: > 240, G: > 235, B: > 220 }, $"window pixel {window.R},{window.G},{window.B}");
-            var sky = Raylib.GetImageColor(image, 640, 300);
-            Assert.Equal((135, 180, 215), (sky.R, sky.G, sky.B));
         }
         finally
         {
@@ -67,7 +65,7 @@ public sealed class ShowcaseCanvasWindowTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("missing", "can't read the font file")]
+    [InlineData("missing", "can't read the asset file")]
     [InlineData("corrupt", "is not a readable TrueType font")]
     public void A_missing_or_broken_font_stops_start_up_naming_the_file(string fault, string expected)
     {

@@ -131,6 +131,7 @@ public class MeshBuilderTests
         Assert.Throws<ArgumentException>(() => mesh.SetData([Vector3.Zero], [], [Grey], []));
         Assert.Throws<ArgumentException>(() => mesh.SetData([Vector3.Zero], [Vector3.UnitY], [Grey], [0, 0]));
         Assert.Throws<ArgumentException>(() => mesh.SetData([Vector3.Zero], [Vector3.UnitY], [Grey], [0, 0, 1]));
+        Assert.Throws<ArgumentException>(() => mesh.SetData([new Vector3(float.NaN, 0, 0)], [Vector3.UnitY], [Grey], []));
 
         var version = mesh.Version;
         mesh.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], new Vector3[3], new Color[3], [0, 1, 2]);

@@ -23,11 +23,11 @@ public class UiTweenTests
         Tweens.Color(image, new Color(1, 0, 0, 0.5f), 0.5f).SetEase(Ease.Linear);
         rt.RunSeconds(0.25);
         Assert.Equal(0.5f, group.Alpha, 1);
-        Assert.Equal(0.75f, image.Color.A, 1);
+        Assert.Equal(0.75f, image.Color.W, 1);
 
         rt.RunSeconds(0.3);
         Assert.Equal(1, group.Alpha);
-        Assert.Equal(new Color(1, 0, 0, 0.5f), image.Color);
+        Assert.Equal(new Vector4(1, 0, 0, 0.5f), image.Color);
     }
 
     [Fact]
