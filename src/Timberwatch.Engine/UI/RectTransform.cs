@@ -32,6 +32,11 @@ public sealed class RectTransform : Component
     [Authored] private Vector2 _placedLocal;
     [Authored] private Vector2 _placedReference;
 
+    // The parent at the last placement: a local position that changed together with the parent comes from a
+    // re-parenting that kept the world placement, and is measured from the new parent's reference point.
+    private Transform? _placedParent;
+    private bool _placedOnce;
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;
@@ -153,6 +158,8 @@ public sealed class RectTransform : Component
         if (local.X != target.X || local.Y != target.Y) Transform.LocalPosition = new Vector3(target, local.Z);
         _placedLocal = target;
         _placedReference = reference;
+        _placedParent = Transform.Parent;
+        _placedOnce = true;
     }
 
     internal void PlaceWithAncestors()
@@ -197,8 +204,11 @@ public sealed class RectTransform : Component
     {
         var local = Transform.LocalPosition;
         if (local.X == _placedLocal.X && local.Y == _placedLocal.Y) return;
-        _anchoredPosition = new Vector2(local.X, local.Y) - _placedReference;
+        var reference = _placedOnce && Transform.Parent != _placedParent ? AnchorReference() : _placedReference;
+        _anchoredPosition = new Vector2(local.X, local.Y) - reference;
         _placedLocal = new Vector2(local.X, local.Y);
+        _placedReference = reference;
+        _placedParent = Transform.Parent;
     }
 
     private Vector2 ParentSize() => ParentRect?.Size ?? Vector2.Zero;

@@ -98,6 +98,27 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void Reparenting_keeps_the_screen_rectangle_unless_told_otherwise()
+    {
+        using var rt = TestRuntime.Create();
+        var canvas = Canvas(rt, new(1920, 1080));
+        var left = Rect(canvas, "left", Vector2.Zero, Vector2.Zero, new(100, 100), new(400, 400));
+        var right = Rect(canvas, "right", Vector2.One, Vector2.One, new(-100, -100), new(400, 400));
+        var badge = Rect(left, "badge", new(0.5f, 0.5f), new(0.5f, 0.5f), new(10, 20), new(50, 50));
+        var before = badge.ScreenRect;
+
+        badge.Transform.SetParent(right.Transform, worldPositionStays: true);
+        Near(before, badge.ScreenRect);
+        var anchored = badge.AnchoredPosition;
+        Assert.NotEqual(new Vector2(10, 20), anchored);
+
+        // Without keeping the world placement, the layout values stay and the rectangle moves with them.
+        badge.Transform.SetParent(left.Transform, worldPositionStays: false);
+        Near(anchored, badge.AnchoredPosition, 0.01f);
+        Near(new Vector2(100 + 200, 100 + 200) + anchored, badge.ScreenRect.Center, 0.01f);
+    }
+
+    [Fact]
     public void A_copy_of_a_template_keeps_its_layout_under_a_new_parent()
     {
         using var rt = TestRuntime.Create();
