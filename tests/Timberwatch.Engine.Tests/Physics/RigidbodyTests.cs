@@ -162,4 +162,27 @@ public class RigidbodyTests
         rt.Physics.SyncTransforms();
         Assert.Null(handCollider.AttachedRigidbody);
     }
+
+    [Fact]
+    public void A_copy_of_a_template_keeps_its_physics_settings_and_joins_with_fresh_state()
+    {
+        using var rt = TestRuntime.Create();
+        var template = SceneObject.CreateTemplate("piece");
+        var body = template.AddComponent<Rigidbody>();
+        body.Mass = 3f;
+        body.IsKinematic = true;
+        var sphere = template.AddComponent<SphereCollider>();
+        sphere.Radius = 0.3f;
+        sphere.IsTrigger = true;
+
+        var copy = EngineObject.Instantiate(template);
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        var copySphere = copy.GetComponent<SphereCollider>()!;
+
+        Assert.False(sphere.IsInPhysics);
+        Assert.True(copySphere.IsInPhysics);
+        Assert.Same(copyBody, copySphere.AttachedRigidbody);
+        Assert.Equal((3f, true, 0.3f, true), (copyBody.Mass, copyBody.IsKinematic, copySphere.Radius, copySphere.IsTrigger));
+        Assert.Same(copySphere, rt.Physics.OverlapSphere(Vector3.Zero, 0.1f).Single());
+    }
 }
