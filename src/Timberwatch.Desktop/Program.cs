@@ -1,16 +1,23 @@
 using Gameplay;
+using Timberwatch.Desktop.Benchmarks;
+using Timberwatch.Desktop.Showcase;
 using Timberwatch.Engine.Hosting;
 
 namespace Timberwatch.Desktop;
 
 public static class Program
 {
+    /// <summary>Scenes other than the game that <c>--scene NAME</c> opens.</summary>
+    private static readonly string[] Scenes = ["showcase", SceneryBenchGame.SceneName];
+
     public static int Main(string[] args)
     {
         LaunchOptions options;
         try
         {
             options = LaunchOptions.Parse(args);
+            if (options.Scene is { } scene && Array.IndexOf(Scenes, scene) < 0)
+                throw new LaunchOptionsException($"unknown scene '{scene}' (there are: {string.Join(", ", Scenes)}).");
         }
         catch (LaunchOptionsException e)
         {
@@ -25,19 +32,37 @@ public static class Program
         }
 
         IBackend backend;
+        RaylibBackend? window = null;
         if (options.Headless)
         {
             backend = new HeadlessBackend();
         }
         else
         {
-            if (!Display.IsAvailable())
+            try
             {
-                Console.Error.WriteLine("timberwatch: a desktop with OpenGL 3.3 is needed to open the window; --headless runs without one.");
+                if (!Display.IsAvailable()) throw new DisplayUnavailableException();
+                backend = window = new RaylibBackend(options);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                Console.Error.WriteLine($"timberwatch: {e.Message}");
                 return GameHost.ExitNoDisplay;
             }
-            backend = new RaylibBackend(options);
+            catch (GameStartException e)
+            {
+                // A missing or unreadable asset file, named in the message.
+                Console.Error.WriteLine($"timberwatch: {e.Message}");
+                return GameHost.ExitStartFailed;
+            }
         }
-        return GameHost.Run(new TimberwatchGame(), options, backend);
+
+        IGame game = options.Scene switch
+        {
+            "showcase" => new ShowcaseGame(),
+            SceneryBenchGame.SceneName => new SceneryBenchGame(window),
+            _ => new TimberwatchGame(),
+        };
+        return GameHost.Run(game, options, backend);
     }
 }

@@ -1,30 +1,71 @@
 using System.Numerics;
 using Raylib_cs;
+using Timberwatch.Desktop.Sounds;
+using Timberwatch.Desktop.Rendering;
+using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Input;
 
 namespace Timberwatch.Desktop;
 
-/// <summary>The window: 1280×720, resizable, vsync with a 60 frames-per-second target; feeds keyboard, mouse
-/// and gamepad into the engine's input and draws each frame.</summary>
-internal sealed class RaylibBackend : IBackend
+/// <summary>The window: 1280×720, resizable, vsync with a 60 frames-per-second target (the game's target frame
+/// rate; 0 lifts the cap); feeds keyboard, mouse and gamepad into the engine's input, draws each frame, and
+/// owns the sound device, which also voices the haptic patterns.</summary>
+internal sealed class RaylibBackend : IBackend, IDeviceProvider
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
+    private static readonly Color DefaultBackground = new(150, 196, 226, 255);
     private readonly LaunchOptions _options;
+    private readonly SceneRenderer _scene;
     private bool _screenshotTaken;
     private bool _closeRequested;
+    private bool _audioReported;
+    private int _appliedFrameRate = -1;
 
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> without OpenGL 3.3.</summary>
     public RaylibBackend(LaunchOptions options)
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Timberwatch");
-        if (!Raylib.IsWindowReady())
-            throw new GameStartException("a desktop with OpenGL 3.3 is needed to open the window; --headless runs without one.");
-        Raylib.SetTargetFPS(60);
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
+        try
+        {
+            var version = Rlgl.GetVersion();
+            if (version is not (GlVersion.OpenGl33 or GlVersion.OpenGl43)) throw new DisplayUnavailableException();
+            _scene = new SceneRenderer();
+        }
+        catch (InvalidOperationException)
+        {
+            Raylib.CloseWindow();
+            throw new DisplayUnavailableException();
+        }
+        catch (DisplayUnavailableException)
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
+        Audio = RaylibAudio.Open();
+        Haptics = new DesktopHaptics(Audio);
     }
+
+    /// <summary>The sound device (silent when none could be opened).</summary>
+    public RaylibAudio Audio { get; }
+
+    /// <summary>Haptic patterns as short sounds.</summary>
+    public DesktopHaptics Haptics { get; }
+
+    IHaptics? IDeviceProvider.Haptics => Haptics;
+
+    IAudio? IDeviceProvider.Audio => Audio;
+
+    /// <summary>Draw calls and triangles of the last frame's 3D pass.</summary>
+    public RenderStats LastFrameStats => _scene.LastFrame;
+
+    /// <summary>Ends the run after this frame.</summary>
+    public void RequestClose() => _closeRequested = true;
 
     public bool IsHeadless => false;
 
@@ -61,17 +102,44 @@ internal sealed class RaylibBackend : IBackend
 
     public void Render(Runtime runtime)
     {
+        ReportMissingAudioOnce(runtime);
+        ApplyFrameRate(runtime.Clock.TargetFrameRate);
+        var world = runtime.Rendering;
+        var background = world.MainCamera?.BackgroundColor is { } sky ? ToRaylib(sky) : DefaultBackground;
+
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(135, 180, 215, 255));
-        Raylib.DrawFPS(10, 10);
-        Raylib.EndDrawing();
+        Raylib.ClearBackground(background);
+        _scene.Draw(world, runtime.Input.ScreenSize);
+
+        // ── User interface ── The canvas is drawn here, over the 3D scene: CanvasRenderer.Draw(runtime);
+
         TakeScreenshotIfDue(runtime);
+        Raylib.EndDrawing();
     }
 
+    private void ReportMissingAudioOnce(Runtime runtime)
+    {
+        if (_audioReported) return;
+        _audioReported = true;
+        if (!Audio.IsAvailable) runtime.Log.Write(Engine.Core.LogLevel.Warning, "No sound device could be opened; the game runs silent.");
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        Raylib.SetTargetFPS(Math.Max(target, 0));
+    }
+
+    private static Color ToRaylib(Engine.Rendering.Color c)
+        => new(Engine.Rendering.Color.ToByte(c.R), Engine.Rendering.Color.ToByte(c.G), Engine.Rendering.Color.ToByte(c.B), (byte)255);
+
+    // Reads the finished frame from the back buffer before it is shown, once the game time has come.
     private void TakeScreenshotIfDue(Runtime runtime)
     {
         if (_options.ScreenshotFile is not { } file || _screenshotTaken) return;
         if (runtime.Clock.ElapsedPrecise < (_options.ScreenshotAt ?? 0)) return;
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var path = Path.GetFullPath(file);
         var folder = Path.GetDirectoryName(path);
@@ -84,6 +152,8 @@ internal sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        Audio.Dispose();
+        _scene.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 

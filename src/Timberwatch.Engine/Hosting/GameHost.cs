@@ -17,6 +17,12 @@ public static class GameHost
         {
             runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Seed, DataFolder = dataFolder });
         }
+        catch (GameStartException e)
+        {
+            errors.WriteLine($"timberwatch: {e.Message}");
+            backend.Dispose();
+            return ExitStartFailed;
+        }
         catch (IOException e)
         {
             errors.WriteLine($"timberwatch: can't use the data folder {dataFolder}: {e.Message}");

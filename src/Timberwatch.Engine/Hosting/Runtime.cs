@@ -1,8 +1,15 @@
 using System.Diagnostics;
+using Timberwatch.Engine.Animation;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Devices;
 using Timberwatch.Engine.Input;
+using Timberwatch.Engine.Navigation;
+using Timberwatch.Engine.Storage;
 using Timberwatch.Engine.Physics;
+using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.Timing;
+using Timberwatch.Engine.Tweening;
+using Timberwatch.Engine.UI;
 
 namespace Timberwatch.Engine.Hosting;
 
@@ -12,7 +19,8 @@ namespace Timberwatch.Engine.Hosting;
 /// <see cref="Current"/>. Tests create a runtime, step frames and dispose it.
 /// </summary>
 /// <remarks>
-/// Frame order: read input → pending <c>Start</c> calls → the physics steps owed by the fixed clock (each:
+/// Frame order: read input → pending <c>Start</c> calls → the user interface (layout, pointer events,
+/// joysticks) → the physics steps owed by the fixed clock (each:
 /// <c>FixedUpdate</c>, the physics step, routines waiting for a physics step) → <c>Update</c> → routines waiting
 /// for a frame, seconds or a condition → navigation → animation → tweens → <c>LateUpdate</c> → drawing →
 /// end of frame: delayed destruction, a pending scene load, end-of-frame phases (the store's flush).
@@ -31,13 +39,33 @@ public sealed class Runtime : IDisposable
         Options = options ?? new RuntimeOptions();
         Backend = backend ?? new HeadlessBackend();
         Log = new LogSink(Options.DataFolder, Options.EchoLog);
+        try
+        {
+            Prefs = PreferenceStore.ForDataFolder(Options.DataFolder, Log);
+        }
+        catch
+        {
+            Log.Dispose();
+            throw;
+        }
         Clock = new Clock();
         Random = new RandomGenerator(Options.Seed);
         Input = new InputState();
         Routines = new RoutineScheduler(Clock);
         Lifecycle = new Lifecycle(() => Clock.Elapsed);
         Scenes = new SceneSystem();
+        TweenPhase = Tweens = new TweenEngine(Clock);
+        Scenes.SceneUnloading += Prefs.OnSceneUnloading;
+        AddEndOfFramePhase(Prefs);
+        var devices = Backend as IDeviceProvider;
+        Haptics = devices?.Haptics ?? new RecordingHaptics();
+        Audio = devices?.Audio ?? new RecordingAudio();
         PhysicsPhase = Physics = new PhysicsWorld();
+        UserInterface = new UserInterface(Input);
+        PointerPhase = UserInterface;
+        Rendering = new RenderWorld(Options.Seed);
+        AnimationPhase = Animation = new AnimationSystem();
+        NavigationPhase = Navigation = new NavigationWorld();
         _current = this;
     }
 
@@ -57,7 +85,35 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+    public NavigationWorld Navigation { get; }
+    public TweenEngine Tweens { get; }
+
+    /// <summary>The preference store: <c>prefs.db</c> in the data folder, in memory when there is none.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>Haptic feedback: the backend's when it provides one (<see cref="IDeviceProvider"/>), else a
+    /// recording one; a host may replace it.</summary>
+    public IHaptics Haptics
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Short sounds: the backend's when it provides them, else a recording one; a host may replace it.</summary>
+    public IAudio Audio
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    }
     public PhysicsWorld Physics { get; }
+    public UserInterface UserInterface { get; }
+
+    /// <summary>Lays out the canvases, routes the pointer to them and updates joysticks; filled by the user interface.</summary>
+    public IFramePhase? PointerPhase { get; set; }
+
+    /// <summary>What is drawn; its particles and trails advance after <c>LateUpdate</c>.</summary>
+    public RenderWorld Rendering { get; }
+    public AnimationSystem Animation { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
@@ -106,6 +162,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         var steps = Clock.BeginFrame(unscaledDelta);
         Lifecycle.RunPendingStarts();
+        PointerPhase?.Advance(Clock.UnscaledDelta);
 
         for (var i = 0; i < steps; i++) PhysicsStep();
 
@@ -117,6 +174,7 @@ public sealed class Runtime : IDisposable
         AnimationPhase?.Advance(delta);
         TweenPhase?.Advance(delta);
         Lifecycle.LateUpdates.Run();
+        Rendering.Advance(delta);
 
         Backend.Render(this);
 

@@ -8,16 +8,11 @@ public static class GameScenes
     public const int Loader = 0;
     public const int Level = 1;
 
-    public static void Register(SceneSystem scenes)
+    public static void Register(SceneSystem scenes, Balance balance)
     {
         scenes.Register("Loader", BuildLoader);
-        scenes.Register("Level", BuildLevel);
+        scenes.Register("Level", () => LevelScene.Build(balance));
     }
 
     private static void BuildLoader() => new SceneObject("Loader").AddComponent<Loader>();
-
-    private static void BuildLevel()
-    {
-        new SceneObject("World");
-    }
 }

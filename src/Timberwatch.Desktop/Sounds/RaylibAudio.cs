@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Timberwatch.Desktop.Platform;
+using Timberwatch.Engine.Devices;
+
+namespace Timberwatch.Desktop.Sounds;
+
+/// <summary>
+/// The sound device with the synthesized effects of <see cref="SoundSynth"/>. Each effect has a few voices, so
+/// quick repeats overlap instead of cutting each other off. Without a sound device the game runs silent:
+/// <see cref="IsAvailable"/> is false and every call is skipped.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IAudio, IDisposable
+{
+    private const int VoicesPerSound = 4;
+    private readonly Dictionary<string, Voices> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Voices> _buzzes = new();
+
+    private RaylibAudio(bool available) => IsAvailable = available;
+
+    public bool IsAvailable { get; }
+
+    /// <summary>Opens the default sound device and prepares every effect. raylib's and the sound system's
+    /// own complaints about a missing device are hushed; the caller reports it once.</summary>
+    public static RaylibAudio Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietStandardError.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var audio = new RaylibAudio(Raylib.IsAudioDeviceReady());
+        if (audio.IsAvailable)
+        {
+            foreach (var name in SoundSynth.Names) audio._sounds.Add(name, Voices.Load(SoundSynth.Make(name)));
+        }
+        return audio;
+    }
+
+    /// <summary>A device that never makes a sound (for a run without one).</summary>
+    public static RaylibAudio Silent() => new(false);
+
+    public void Play(string sound, float volume = 1f)
+    {
+        if (!IsAvailable || !_sounds.TryGetValue(sound, out var voices)) return;
+        voices.Play(volume);
+    }
+
+    /// <summary>A low buzz of about <paramref name="milliseconds"/>, made the first time each length is asked for.</summary>
+    public void Buzz(int milliseconds)
+    {
+        if (!IsAvailable) return;
+        var bucket = Math.Clamp((milliseconds + 25) / 50, 1, 40);
+        if (!_buzzes.TryGetValue(bucket, out var voices))
+        {
+            voices = Voices.Load(SoundSynth.Buzz(bucket * 50));
+            _buzzes.Add(bucket, voices);
+        }
+        voices.Play(1f);
+    }
+
+    public void Dispose()
+    {
+        foreach (var voices in _sounds.Values) voices.Unload();
+        foreach (var voices in _buzzes.Values) voices.Unload();
+        _sounds.Clear();
+        _buzzes.Clear();
+        if (IsAvailable && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+
+    private sealed class Voices
+    {
+        private readonly Sound[] _voices = new Sound[VoicesPerSound];
+        private int _next;
+
+        public static Voices Load(short[] samples)
+        {
+            var voices = new Voices();
+            fixed (short* data = samples)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)samples.Length,
+                    SampleRate = SoundSynth.SampleRate,
+                    SampleSize = 16,
+                    Channels = 1,
+                    Data = data,
+                };
+                // The sound takes its own copy of the samples.
+                voices._voices[0] = Raylib.LoadSoundFromWave(wave);
+            }
+            for (var i = 1; i < VoicesPerSound; i++) voices._voices[i] = Raylib.LoadSoundAlias(voices._voices[0]);
+            return voices;
+        }
+
+        public void Play(float volume)
+        {
+            var voice = _voices[_next];
+            _next = (_next + 1) % VoicesPerSound;
+            Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+            Raylib.PlaySound(voice);
+        }
+
+        public void Unload()
+        {
+            for (var i = 1; i < VoicesPerSound; i++) Raylib.UnloadSoundAlias(_voices[i]);
+            Raylib.UnloadSound(_voices[0]);
+        }
+    }
+}

@@ -1,0 +1,303 @@
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Timberwatch.Engine.Storage;
+
+/// <summary>
+/// The SQLite side of the store: one connection in WAL mode with <c>synchronous=NORMAL</c>, the schema that
+/// outside tools may rely on, and prepared statements that write a frame's changes in one transaction.
+/// </summary>
+/// <remarks>
+/// Opening and loading go through Microsoft.Data.Sqlite; the per-frame commit steps prepared statements on
+/// the same connection's raw handle, binding keys and text as UTF-16 spans, so that a commit allocates nothing
+/// on the managed heap. Automatic checkpoints are off: a checkpoint inside a commit costs milliseconds,
+/// so <see cref="WalCheckpointer"/> runs them on its own connection and thread, between and beside frames.
+/// </remarks>
+internal sealed class PreferenceFile : IDisposable
+{
+    public const int FormatVersion = 1;
+
+    private const string CreateTable =
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL) WITHOUT ROWID;";
+
+    // REPLACE rather than an upsert clause: on this table (no other index, no trigger) both mean the same, and
+    // the upsert clause measured several times slower.
+    private const string Replace = "INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3)";
+
+    private const int BusyTimeoutMilliseconds = 2000;
+    private const int JournalSizeLimitBytes = 4 * 1024 * 1024;
+
+    private readonly SqliteConnection _connection;
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _commit;
+    private readonly sqlite3_stmt _rollback;
+    private readonly sqlite3_stmt _replace;
+    private readonly sqlite3_stmt _delete;
+    private readonly sqlite3_stmt _deleteAll;
+    private readonly sqlite3_stmt _synchronousFull;
+    private readonly sqlite3_stmt _synchronousNormal;
+    private readonly delegate_commit _onCommit;
+    private readonly WalCheckpointer _checkpointer;
+    private long _commitCount;
+    private bool _disposed;
+
+    private PreferenceFile(string path, SqliteConnection connection)
+    {
+        Path = path;
+        _connection = connection;
+        _db = connection.Handle!;
+        _begin = Prepare("BEGIN IMMEDIATE");
+        _commit = Prepare("COMMIT");
+        _rollback = Prepare("ROLLBACK");
+        _replace = Prepare(Replace);
+        _delete = Prepare("DELETE FROM prefs WHERE key = ?1");
+        _deleteAll = Prepare("DELETE FROM prefs");
+        _synchronousFull = Prepare("PRAGMA synchronous = FULL");
+        _synchronousNormal = Prepare("PRAGMA synchronous = NORMAL");
+        _onCommit = _ =>
+        {
+            _commitCount++;
+            return 0;
+        };
+        raw.sqlite3_commit_hook(_db, _onCommit, null);
+        _checkpointer = new WalCheckpointer(path);
+    }
+
+    public string Path { get; }
+
+    /// <summary>Transactions committed on this connection, counted by SQLite's commit hook.</summary>
+    public long CommitCount => _commitCount;
+
+    /// <summary>True when a commit since the last sync may still sit only in the operating system's cache.</summary>
+    public bool HasUnsyncedCommits { get; private set; }
+
+    /// <summary>Opens (or creates) the database; throws <see cref="SqliteException"/> or
+    /// <see cref="InvalidDataException"/> when the file is not a store this game can read.</summary>
+    public static PreferenceFile Open(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path));
+        try
+        {
+            connection.Open();
+            PrepareSchema(connection);
+            return new PreferenceFile(path, connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    internal static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        // A pooled connection would keep the file open after Dispose, and the store must let go of it
+        // (to move a corrupt file aside, and for the next copy of the game).
+        Pooling = false,
+    }.ToString();
+
+    private static void PrepareSchema(SqliteConnection connection)
+    {
+        // Reading the header first: a file that is not a database fails here. A file that is not ours is
+        // refused before anything is written to it, so it moves aside exactly as it was.
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
+        var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
+        var isNew = version == 0 && objects == 0;
+        if (!isNew)
+        {
+            if (version != FormatVersion)
+                throw new InvalidDataException($"the file has format version {version}; this game reads version {FormatVersion}.");
+            if (!HasPreferenceColumns(connection))
+                throw new InvalidDataException("the file has no prefs table with the columns key, type and value.");
+            var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"));
+            if (check != "ok") throw new InvalidDataException($"the integrity check failed: {check}");
+        }
+
+        var mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"));
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            throw new InvalidDataException($"the file can't use a write-ahead log (journal mode '{mode}').");
+        Execute(connection, "PRAGMA synchronous = NORMAL");
+        Execute(connection, $"PRAGMA journal_size_limit = {JournalSizeLimitBytes}");
+        raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
+        raw.sqlite3_wal_autocheckpoint(connection.Handle, 0);
+        if (!isNew) return;
+
+        using var create = connection.BeginTransaction();
+        Execute(connection, CreateTable, create);
+        Execute(connection, $"PRAGMA user_version = {FormatVersion}", create);
+        create.Commit();
+    }
+
+    private static bool HasPreferenceColumns(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+        using var reader = command.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read()) columns.Add(reader.GetString(0));
+        return columns is ["key", "type", "value"];
+    }
+
+    /// <summary>Reads every entry into <paramref name="table"/>. An entry whose value does not match its type
+    /// (an outside tool's edit) is left in the file and unread; its key is added to <paramref name="unreadable"/>.</summary>
+    public void LoadInto(Dictionary<string, PreferenceEntry> table, List<string> unreadable)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT key, type, typeof(value), value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var entry = new PreferenceEntry(key);
+            var storage = reader.GetString(2);
+            switch (reader.GetString(1))
+            {
+                case "int" when storage == "integer" && reader.GetInt64(3) is >= int.MinValue and <= int.MaxValue:
+                    entry.Type = PreferenceType.Int;
+                    entry.IntValue = (int)reader.GetInt64(3);
+                    break;
+                case "float" when storage is "real" or "integer":
+                    entry.Type = PreferenceType.Float;
+                    entry.FloatValue = (float)reader.GetDouble(3);
+                    break;
+                case "string" when storage == "text":
+                    entry.Type = PreferenceType.String;
+                    entry.StringValue = reader.GetString(3);
+                    break;
+                default:
+                    unreadable.Add(key);
+                    continue;
+            }
+            table[key] = entry;
+        }
+    }
+
+    /// <summary>Writes the changed entries in one transaction: a deleted entry's row goes, every other entry's
+    /// row is inserted or replaced. With <paramref name="durable"/> the commit is synced to the disk before this
+    /// returns (a full-synchronous commit, which also syncs every earlier commit in the log).</summary>
+    public void Commit(List<PreferenceEntry> changed, bool deleteAllFirst, bool durable)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (durable) Step(_synchronousFull);
+        try
+        {
+            Step(_begin);
+            try
+            {
+                if (deleteAllFirst) Step(_deleteAll);
+                for (var i = 0; i < changed.Count; i++) Write(changed[i]);
+                Step(_commit);
+            }
+            catch
+            {
+                raw.sqlite3_step(_rollback);
+                raw.sqlite3_reset(_rollback);
+                throw;
+            }
+        }
+        finally
+        {
+            if (durable) Step(_synchronousNormal);
+        }
+        HasUnsyncedCommits = !durable;
+    }
+
+    /// <summary>Makes every earlier commit durable when there is nothing new to commit: a checkpoint, which
+    /// syncs the log before copying it into the database. Used by an explicit save only, never by a frame.</summary>
+    public void SyncEarlierCommits()
+    {
+        if (!HasUnsyncedCommits) return;
+        _checkpointer.CheckpointNow();
+        HasUnsyncedCommits = false;
+    }
+
+    /// <summary>Asks the checkpoint thread to copy the log into the database; returns at once.</summary>
+    public void RequestCheckpoint() => _checkpointer.Request();
+
+    /// <summary>Checkpoints completed since the file was opened.</summary>
+    public long CheckpointCount => _checkpointer.CheckpointCount;
+
+    private void Write(PreferenceEntry entry)
+    {
+        if (entry.Type == PreferenceType.None)
+        {
+            Check(raw.sqlite3_bind_text16(_delete, 1, entry.Key.AsSpan()));
+            Step(_delete);
+            return;
+        }
+        Check(raw.sqlite3_bind_text16(_replace, 1, entry.Key.AsSpan()));
+        switch (entry.Type)
+        {
+            case PreferenceType.Int:
+                Check(raw.sqlite3_bind_text16(_replace, 2, "int".AsSpan()));
+                Check(raw.sqlite3_bind_int64(_replace, 3, entry.IntValue));
+                break;
+            case PreferenceType.Float:
+                Check(raw.sqlite3_bind_text16(_replace, 2, "float".AsSpan()));
+                Check(raw.sqlite3_bind_double(_replace, 3, entry.FloatValue));
+                break;
+            default:
+                Check(raw.sqlite3_bind_text16(_replace, 2, "string".AsSpan()));
+                // An empty span binds NULL, which the table refuses; an empty zero-terminated text binds ''.
+                Check(entry.StringValue.Length == 0
+                    ? raw.sqlite3_bind_text(_replace, 3, utf8z.FromSpan("\0"u8))
+                    : raw.sqlite3_bind_text16(_replace, 3, entry.StringValue.AsSpan()));
+                break;
+        }
+        Step(_replace);
+    }
+
+    private void Step(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        if (rc is raw.SQLITE_DONE or raw.SQLITE_ROW)
+        {
+            raw.sqlite3_reset(statement);
+            return;
+        }
+        raw.sqlite3_reset(statement);
+        SqliteException.ThrowExceptionForRC(rc, _db);
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(_db, sql, out var statement);
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
+        return statement;
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _checkpointer.Dispose();
+        raw.sqlite3_commit_hook(_db, null, null);
+        foreach (var statement in new[] { _begin, _commit, _rollback, _replace, _delete, _deleteAll, _synchronousFull, _synchronousNormal })
+            statement.Dispose();
+        // Closing the last connection checkpoints the log into the database and removes it.
+        _connection.Dispose();
+    }
+}

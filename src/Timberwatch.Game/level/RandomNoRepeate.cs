@@ -1,0 +1,64 @@
+using Timberwatch;
+
+namespace Gameplay;
+
+/// <summary>
+/// A bag of the numbers 0 to count − 1: no number repeats within a cycle, and a new cycle never starts with
+/// the number that ended the previous one.
+/// </summary>
+public sealed class RandomNoRepeate
+{
+    private readonly List<int> available = new();
+    private int count;
+    private int last;
+    private int iteration;
+    private int requestNum;
+
+    /// <summary>The numbers still to draw in this cycle.</summary>
+    public IReadOnlyList<int> Available => available;
+
+    public int Iteration => iteration;
+
+    public void Init(int count)
+    {
+        iteration = 0;
+        this.count = count;
+        Reset();
+    }
+
+    /// <summary>Refills the bag; from the second cycle on, the number drawn last is held back for the first draw.</summary>
+    public void Reset()
+    {
+        available.Clear();
+        requestNum = 0;
+        for (var i = 0; i < count; i++) available.Add(i);
+        iteration++;
+        if (count > 1 && iteration >= 2) available.Remove(last);
+    }
+
+    public void CheckAvailableIds()
+    {
+        if (available.Count == 0) Reset();
+    }
+
+    public int GetAvailable()
+    {
+        CheckAvailableIds();
+        return GetAvailableAtId(RandomSource.Range(0, available.Count));
+    }
+
+    /// <summary>Draws the number at position <paramref name="id"/> of the bag; −1 for an id outside 0 to count − 1.</summary>
+    public int GetAvailableAtId(int id)
+    {
+        if (id < 0 || id >= count) return -1;
+        CheckAvailableIds();
+        if (id >= available.Count) Reset();
+        var value = available[id];
+        available.RemoveAt(id);
+        // The number held back at the refill may come again once the cycle's first draw is made.
+        if (requestNum == 0 && iteration >= 2 && count >= 2) available.Add(last);
+        requestNum++;
+        last = value;
+        return value;
+    }
+}

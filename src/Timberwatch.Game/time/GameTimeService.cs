@@ -1,0 +1,69 @@
+using Timberwatch;
+using Timberwatch.Engine.Core;
+
+namespace Gameplay;
+
+/// <summary>
+/// The game clock: a repeating cycle of day, evening and night. Every frame it advances the time within the
+/// current part, changes to the next part (at most once a frame, carrying the overshoot) when the part's
+/// length is reached, and announces the time. It starts at day, time 0, when bound; nothing is saved.
+/// </summary>
+public sealed class GameTimeService : WorldService
+{
+    [Authored] internal DayPartWithTimeDurationDictionary _durations = new();
+    private int _completedDays;
+
+    /// <summary>The time within the current part, raised every frame (after a part change, the carried-over time).</summary>
+    public event Action<float>? TimeChanged;
+
+    /// <summary>The part that has just begun; listeners already see it as <see cref="CurrentPart"/>.</summary>
+    public event Action<DayPart>? DayPartChanged;
+
+    /// <summary>Seconds elapsed in the current part.</summary>
+    public float CurrentTime { get; private set; }
+
+    public DayPart CurrentPart { get; private set; }
+
+    public IReadOnlyDictionary<DayPart, float> PartsDurations => _durations;
+
+    /// <summary>Whole cycles completed since the clock was bound, plus the fraction of the current one.</summary>
+    public double DaysElapsed
+    {
+        get
+        {
+            double total = 0, done = CurrentTime;
+            var parts = EnumsExtentions.GetValues<DayPart>();
+            for (var i = 0; i < parts.Count; i++)
+            {
+                var part = parts[i];
+                if (!_durations.TryGetValue(part, out var length)) return _completedDays;
+                total += MathF.Max(0f, length);
+                if (part < CurrentPart) done += MathF.Max(0f, length);
+            }
+            return total > 0 ? _completedDays + Math.Clamp(done / total, 0, 1) : _completedDays;
+        }
+    }
+
+    protected override void OnWorldBinding()
+    {
+        CurrentTime = 0f;
+        CurrentPart = DayPart.Day;
+        _completedDays = 0;
+    }
+
+    protected override void Update()
+    {
+        CurrentTime += Time.Delta;
+        var duration = _durations[CurrentPart];
+        if (CurrentTime >= duration)
+        {
+            CurrentTime -= duration;
+            CurrentPart = Next(CurrentPart);
+            if (CurrentPart == DayPart.Day) _completedDays++;
+            DayPartChanged?.Invoke(CurrentPart);
+        }
+        TimeChanged?.Invoke(CurrentTime);
+    }
+
+    private static DayPart Next(DayPart part) => (DayPart)(((int)part + 1) % EnumsExtentions.Count<DayPart>());
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Gameplay;
+using Timberwatch;
+using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Timing;
+using Timberwatch.Engine.Tweening;
+using Timberwatch.Engine.UI;
+
+namespace UI;
+
+/// <summary>
+/// The game's button: pops in and out when shown and hidden, refuses a click while not interactable (a red
+/// flash and a sideways shake, and a failure haptic), and gives a light haptic tick on every accepted click.
+/// It sits on an object with an <see cref="Image"/>, a <see cref="Button"/> and a <see cref="Timberwatch.Engine.UI.RectTransform"/>.
+/// </summary>
+/// <remarks>Overridable, in this order: the creation handler (<c>Awake</c>), <see cref="ClickButton"/>.</remarks>
+public class MyButton : Behaviour
+{
+    public const float FlashSeconds = 0.25f;
+    public const float ShakeSeconds = 0.5f;
+    public const float PopScale = 1.25f;
+    private static readonly Vector4 Red = new(1, 0, 0, 1);
+    private static readonly Vector4 White = Vector4.One;
+    private static readonly Vector4 Grey = new(0.5f, 0.5f, 0.5f, 1);
+
+    [Authored] internal Sprite? _activeImage;
+    [Authored] internal Sprite? _inactiveImage;
+    [Authored] internal float scalerDuration = 0.5f;
+    internal Sequence scalerTween;
+    internal Sequence _notEnoughMoneySequence;
+    internal bool interactable = true;
+    internal Button button = null!;
+    private Routine? _shake;
+    private Vector2 _shakeOrigin;
+
+    /// <summary>An accepted click.</summary>
+    public event Action? OnClick;
+
+    public Image Image { get; private set; } = null!;
+
+    public Timberwatch.Engine.UI.RectTransform RectTransform { get; private set; } = null!;
+
+    public bool IsInteractable => interactable;
+
+    protected override void Awake()
+    {
+        Image = GetComponent<Image>()!;
+        button = GetComponent<Button>()!;
+        RectTransform = GetComponent<Timberwatch.Engine.UI.RectTransform>()!;
+        interactable = true;
+        button.Clicked += ClickButton;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (button is not null) button.Clicked -= ClickButton;
+    }
+
+    public override void OnValidate()
+    {
+        this.ThrowErrorIfArgumentIsNull(GetComponent<Image>(), "Image");
+        this.ThrowErrorIfArgumentIsNull(GetComponent<Button>(), nameof(button));
+    }
+
+    /// <summary>A click of the platform button: accepted (<see cref="OnClick"/>, a light haptic) or, while not
+    /// interactable, refused.</summary>
+    protected virtual void ClickButton()
+    {
+        if (!interactable)
+        {
+            PlayRefusal();
+            return;
+        }
+        OnClick?.Invoke();
+        MyVibration.Haptic(MyHapticTypes.LightImpact);
+    }
+
+    /// <summary>Pops the button to 1.25 and then to full size (shown) or to nothing (hidden). A button that
+    /// is not interactable stays at full size.</summary>
+    public void Show(bool enable)
+    {
+        StopAnimations();
+        if (!interactable) return;
+        scalerTween = Tweens.Sequence()
+            .Append(Tweens.Scale(Transform, PopScale, scalerDuration))
+            .Append(Tweens.Scale(Transform, enable ? 1f : 0f, scalerDuration));
+    }
+
+    public void SetInteractable(bool value)
+    {
+        interactable = value;
+        StopAnimations();
+        if (value)
+        {
+            if (_activeImage is not null) Image.Sprite = _activeImage;
+            else Image.Color = White;
+        }
+        else
+        {
+            if (_inactiveImage is not null) Image.Sprite = _inactiveImage;
+            else Image.Color = Grey;
+        }
+    }
+
+    private void StopAnimations()
+    {
+        scalerTween.Kill();
+        _notEnoughMoneySequence.Kill();
+        Transform.LocalScale = Vector3.One;
+    }
+
+    private void PlayRefusal()
+    {
+        StopAnimations();
+        MyVibration.Haptic(MyHapticTypes.Failure);
+        var remembered = Image.Color;
+        _notEnoughMoneySequence = Tweens.Sequence()
+            .Append(ColorTo(Red, FlashSeconds))
+            .Append(ColorTo(remembered, FlashSeconds))
+            .OnComplete(() => Image.Color = remembered);
+        // A shake still running is ended at its own starting place, so shakes never drift.
+        if (_shake is { IsRunning: true })
+        {
+            _shake.Stop();
+            RectTransform.AnchoredPosition = _shakeOrigin;
+        }
+        _shake = StartRoutine(Shake());
+    }
+
+    private Tween ColorTo(Vector4 color, float duration)
+        => Tweens.To(Image, static i => ((Image)i).Color, static (i, c) => ((Image)i).Color = c, color, duration);
+
+    // A damped sine along x for half a second, then back to the starting place.
+    private IEnumerator Shake()
+    {
+        _shakeOrigin = RectTransform.AnchoredPosition;
+        var start = Time.Elapsed;
+        var halfWidth = RectTransform.Size.X / 2f;
+        for (var t = 0f; t < ShakeSeconds; t = Time.Elapsed - start)
+        {
+            var u = (t + 0.063f) * 100f;
+            RectTransform.AnchoredPosition = _shakeOrigin with { X = _shakeOrigin.X + MathF.Sin(u) * halfWidth / u };
+            yield return null;
+        }
+        RectTransform.AnchoredPosition = _shakeOrigin;
+    }
+}
