@@ -13,12 +13,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            PhysicsArguments.RequireFinite(value, nameof(Center));
-            _center = value;
-            ShapeSettingsChanged();
-        }
+        set => SetPoint(ref _center, value, nameof(Center));
     }
 
     /// <summary>Full edge lengths along the object's own axes; each at least 0.</summary>
@@ -29,7 +24,7 @@ public sealed class BoxCollider : Collider
         {
             PhysicsArguments.RequireNonNegative(value, nameof(Size));
             _size = value;
-            ShapeSettingsChanged();
+            World?.ColliderChanged(this);
         }
     }
 

@@ -18,36 +18,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            PhysicsArguments.RequireFinite(value, nameof(Center));
-            _center = value;
-            ShapeSettingsChanged();
-        }
+        set => SetPoint(ref _center, value, nameof(Center));
     }
 
     /// <summary>Radius in the object's own units; at least 0.</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            PhysicsArguments.RequireNonNegative(value, nameof(Radius));
-            _radius = value;
-            ShapeSettingsChanged();
-        }
+        set => SetLength(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>Full height, end cap to end cap, in the object's own units; at least 0.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            PhysicsArguments.RequireNonNegative(value, nameof(Height));
-            _height = value;
-            ShapeSettingsChanged();
-        }
+        set => SetLength(ref _height, value, nameof(Height));
     }
 
     internal override WorldShape ComputeShape()

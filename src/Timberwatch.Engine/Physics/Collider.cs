@@ -1,3 +1,4 @@
+using System.Numerics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 
@@ -53,8 +54,21 @@ public abstract class Collider : Behaviour
     /// <summary>The shape placed in the world by the object's transform as it is now.</summary>
     internal abstract WorldShape ComputeShape();
 
-    /// <summary>Physics re-reads the shape after a change of its own settings.</summary>
-    private protected void ShapeSettingsChanged() => World?.ColliderChanged(this);
+    /// <summary>Sets a position setting of the shape; physics re-reads the shape at once.</summary>
+    private protected void SetPoint(ref Vector3 field, Vector3 value, string name)
+    {
+        PhysicsArguments.RequireFinite(value, name);
+        field = value;
+        World?.ColliderChanged(this);
+    }
+
+    /// <summary>Sets a length setting of the shape (at least 0); physics re-reads the shape at once.</summary>
+    private protected void SetLength(ref float field, float value, string name)
+    {
+        PhysicsArguments.RequireNonNegative(value, name);
+        field = value;
+        World?.ColliderChanged(this);
+    }
 
     protected override void OnEnable()
     {

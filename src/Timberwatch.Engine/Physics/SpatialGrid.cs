@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberwatch.Engine.Physics;
 
@@ -9,10 +10,8 @@ internal interface IGridVisitor
 }
 
 /// <summary>Receives each candidate along a ray once; <see cref="Limit"/> may shrink to end the walk early.</summary>
-internal interface IRayGridVisitor
+internal interface IRayGridVisitor : IGridVisitor
 {
-    void Visit(int slot);
-
     float Limit { get; }
 }
 
@@ -103,14 +102,7 @@ internal sealed class SpatialGrid
     /// <summary>Visits every slot whose cells meet <paramref name="box"/>, each once.</summary>
     public void Query<T>(in Aabb box, ref T visitor) where T : struct, IGridVisitor
     {
-        var stamp = NextStamp();
-        var stamps = _stamps;
-        for (var i = 0; i < _large.Count; i++)
-        {
-            var slot = _large[i];
-            stamps[slot] = stamp;
-            visitor.Visit(slot);
-        }
+        var stamp = VisitLarge(ref visitor);
         if (_filedCount == 0) return;
         var x0 = Cell(box.Min.X);
         var z0 = Cell(box.Min.Z);
@@ -119,20 +111,7 @@ internal sealed class SpatialGrid
         for (var z = z0; z <= z1; z++)
         {
             var row = (z & _mask) << _shift;
-            for (var x = x0; x <= x1; x++)
-            {
-                var bucket = row | (x & _mask);
-                var count = _bucketCounts[bucket];
-                if (count == 0) continue;
-                var items = _buckets[bucket]!;
-                for (var k = 0; k < count; k++)
-                {
-                    var slot = items[k];
-                    if (stamps[slot] == stamp) continue;
-                    stamps[slot] = stamp;
-                    visitor.Visit(slot);
-                }
-            }
+            for (var x = x0; x <= x1; x++) VisitBucket(row | (x & _mask), stamp, ref visitor);
         }
     }
 
@@ -140,14 +119,7 @@ internal sealed class SpatialGrid
     /// ends past <see cref="IRayGridVisitor.Limit"/> or where nothing is filed any more.</summary>
     public void Ray<T>(Vector3 origin, Vector3 direction, ref T visitor) where T : struct, IRayGridVisitor
     {
-        var stamp = NextStamp();
-        var stamps = _stamps;
-        for (var i = 0; i < _large.Count; i++)
-        {
-            var slot = _large[i];
-            stamps[slot] = stamp;
-            visitor.Visit(slot);
-        }
+        var stamp = VisitLarge(ref visitor);
         if (_filedCount == 0) return;
         if (_boundsLoose) TightenBounds();
 
@@ -172,18 +144,8 @@ internal sealed class SpatialGrid
 
         while (stepsLeft-- > 0)
         {
-            var bucket = ((z & _mask) << _shift) | (x & _mask);
-            var count = _bucketCounts[bucket];
-            if (count > 0)
+            if (VisitBucket(((z & _mask) << _shift) | (x & _mask), stamp, ref visitor))
             {
-                var items = _buckets[bucket]!;
-                for (var k = 0; k < count; k++)
-                {
-                    var slot = items[k];
-                    if (stamps[slot] == stamp) continue;
-                    stamps[slot] = stamp;
-                    visitor.Visit(slot);
-                }
                 var limit = visitor.Limit;
                 if (limit < tEnd) tEnd = limit;
             }
@@ -202,6 +164,37 @@ internal sealed class SpatialGrid
                 if (z < _boundsZ0 || z > _boundsZ1) break;
             }
         }
+    }
+
+    // The short list of large objects comes first in every query; returns the query's stamp.
+    private int VisitLarge<T>(ref T visitor) where T : struct, IGridVisitor
+    {
+        var stamp = NextStamp();
+        for (var i = 0; i < _large.Count; i++)
+        {
+            var slot = _large[i];
+            _stamps[slot] = stamp;
+            visitor.Visit(slot);
+        }
+        return stamp;
+    }
+
+    /// <summary>Visits the bucket's slots not yet seen by this query; false when the bucket is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool VisitBucket<T>(int bucket, int stamp, ref T visitor) where T : struct, IGridVisitor
+    {
+        var count = _bucketCounts[bucket];
+        if (count == 0) return false;
+        var items = _buckets[bucket]!;
+        var stamps = _stamps;
+        for (var k = 0; k < count; k++)
+        {
+            var slot = items[k];
+            if (stamps[slot] == stamp) continue;
+            stamps[slot] = stamp;
+            visitor.Visit(slot);
+        }
+        return true;
     }
 
     private void File(int slot, in Aabb bounds)

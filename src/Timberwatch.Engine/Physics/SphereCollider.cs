@@ -13,24 +13,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            PhysicsArguments.RequireFinite(value, nameof(Center));
-            _center = value;
-            ShapeSettingsChanged();
-        }
+        set => SetPoint(ref _center, value, nameof(Center));
     }
 
     /// <summary>Radius in the object's own units; at least 0.</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            PhysicsArguments.RequireNonNegative(value, nameof(Radius));
-            _radius = value;
-            ShapeSettingsChanged();
-        }
+        set => SetLength(ref _radius, value, nameof(Radius));
     }
 
     internal override WorldShape ComputeShape()
