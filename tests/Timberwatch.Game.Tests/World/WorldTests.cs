@@ -112,7 +112,7 @@ public class WorldTests
         Assert.Equal(level.Active, world.WorldBehaviours[^1]);
 
         var error = Assert.Throws<ArgumentException>(() => world.AddWorldBehaviour(level.Active));
-        Assert.StartsWith("World Behaviour a (Probe) is already exits in World.", error.Message);
+        Assert.Equal("World Behaviour a (Probe) is already exits in World.", error.Message);
         Assert.Equal(2, events.Count);
         Assert.Equal(3, world.WorldBehaviours.Count);
 
