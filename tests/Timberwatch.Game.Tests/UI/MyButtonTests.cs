@@ -42,12 +42,13 @@ public class MyButtonTests
     }
 
     [Fact]
-    public void A_second_refusal_during_a_shake_never_moves_the_button_from_its_place()
+    public void A_second_refusal_during_the_first_leaves_the_button_at_its_place_and_colour()
     {
         using var rt = TestGame.Create();
         var ui = ShownScene(rt);
         ui.Button.SetInteractable(false);
         var origin = ui.Button.RectTransform.AnchoredPosition;
+        var grey = ui.Button.Image.Color;
 
         UiScene.Click(rt, ui.Button);
         rt.RunFrames(5);
@@ -55,6 +56,7 @@ public class MyButtonTests
         rt.RunSeconds(0.6);
 
         Assert.Equal(origin, ui.Button.RectTransform.AnchoredPosition);
+        Assert.Equal(grey, ui.Button.Image.Color);
     }
 
     [Theory]
