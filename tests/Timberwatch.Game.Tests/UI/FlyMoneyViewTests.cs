@@ -45,7 +45,6 @@ public class FlyMoneyViewTests
             fixture.View.activateWithWindow = withWindow;
             fixture.View.canvasGroupBased = s.Window;
         });
-        _ = VibrationHandler.Instance;
         rt.Frame();
         return fixture;
     }

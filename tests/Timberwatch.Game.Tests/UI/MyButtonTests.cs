@@ -12,8 +12,6 @@ public class MyButtonTests
     {
         var ui = UiScene.Load(rt, add);
         ui.Window.Enable(true, 0, 0);
-        // The handler exists before the first request, as it does after the first haptic of a run.
-        _ = VibrationHandler.Instance;
         rt.Frame();
         return ui;
     }
