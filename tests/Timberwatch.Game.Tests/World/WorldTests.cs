@@ -122,6 +122,23 @@ public class WorldTests
     }
 
     [Fact]
+    public void A_behaviour_removed_or_bound_again_before_the_first_frame_is_initialised_only_by_its_current_world()
+    {
+        using var rt = TestGame.Create();
+        var level = BuildLevel(rt);
+        var world = level.World;
+        world.RemoveWorldBehaviour(level.Active);
+        level.Nested.SceneObject.Transform.SetParent(null, worldPositionStays: true);
+        level.Nested.SceneObject.SetActive(true);
+        level.Nested.SetWorld(world);
+        level.Journal.Clear();
+
+        rt.Frame();
+
+        Assert.Equal(["b.OnInitialize"], level.Journal);
+    }
+
+    [Fact]
     public void A_single_look_up_returns_the_first_match_or_fails_with_the_fixed_message_unless_none_is_allowed()
     {
         using var rt = TestGame.Create();
