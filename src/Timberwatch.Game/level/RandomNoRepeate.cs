@@ -47,12 +47,16 @@ public sealed class RandomNoRepeate
         return GetAvailableAtId(RandomSource.Range(0, available.Count));
     }
 
-    /// <summary>Draws the number at position <paramref name="id"/> of the bag; −1 for an id outside 0 to count − 1.</summary>
+    /// <summary>Draws the number at position <paramref name="id"/> of the bag; −1 for an id outside 0 to count − 1,
+    /// or beyond the bag even after a refill.</summary>
     public int GetAvailableAtId(int id)
     {
         if (id < 0 || id >= count) return -1;
         CheckAvailableIds();
         if (id >= available.Count) Reset();
+        // A fresh bag holds one number fewer while the last one is held back, so its last position may
+        // still be missing: that draw is refused like any other position outside the bag.
+        if (id >= available.Count) return -1;
         var value = available[id];
         available.RemoveAt(id);
         // The number held back at the refill may come again once the cycle's first draw is made.

@@ -25,6 +25,7 @@ public class CanvasGroupBased : Behaviour
     internal WaitForSeconds fadeInDurationWPS = null!;
     internal WaitForSeconds fadeOutDurationWPS = null!;
     private Routine? _pending;
+    private bool _pendingIsShow;
     private Tween _fade;
 
     /// <summary>Raised when a show or hide takes effect, with whether this window behaviour is enabled.</summary>
@@ -57,6 +58,7 @@ public class CanvasGroupBased : Behaviour
         {
             StopPending();
             _pending = StartRoutine(DelayedShow(delay, duration));
+            _pendingIsShow = true;
         }
         else
         {
@@ -71,6 +73,9 @@ public class CanvasGroupBased : Behaviour
     {
         if (duration <= 0)
         {
+            // An input switch still waiting for an earlier fade would undo this one when its wait ends (a
+            // hidden window taking clicks, a shown one refusing them). A pending delayed show stays.
+            if (!_pendingIsShow) StopPending();
             canvasGroup.BlocksPointer = enabled;
             canvasGroup.Interactable = enabled;
             OnEnableInteractable?.Invoke(enabled);
@@ -79,6 +84,7 @@ public class CanvasGroupBased : Behaviour
         }
         StopPending();
         _pending = StartRoutine(DelayedInteractable(enabled, duration));
+        _pendingIsShow = false;
     }
 
     /// <summary>Called when input has been switched on or off.</summary>
@@ -104,6 +110,7 @@ public class CanvasGroupBased : Behaviour
     {
         yield return delay == showDelay ? showDelayWPS : new WaitForSeconds(delay);
         _pending = null;
+        _pendingIsShow = false;
         ShowOrHide(true, duration);
     }
 
@@ -120,5 +127,6 @@ public class CanvasGroupBased : Behaviour
     {
         _pending?.Stop();
         _pending = null;
+        _pendingIsShow = false;
     }
 }

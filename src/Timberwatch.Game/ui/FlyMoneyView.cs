@@ -97,8 +97,12 @@ public sealed class FlyMoneyView : Behaviour
                 RandomSource.Range(randomSpawnXOffset.X, randomSpawnXOffset.Y),
                 RandomSource.Range(randomSpawnYOffset.X, randomSpawnYOffset.Y), 0f);
             var share = shares.ShareOf(i);
+            // The pop-in waits its random delay and the flight starts with it, so the coins appear one after
+            // another and land one after another. (A delay set on the scale itself would be part of its span,
+            // and the joined flight would start before it.)
             var flight = Tweens.Sequence()
-                .Append(Tweens.Scale(coin, 1f, 0.2f).SetEase(Ease.OutCirc).SetDelay(RandomSource.Range(0.1f, 0.4f)))
+                .AppendInterval(RandomSource.Range(0.1f, 0.4f))
+                .Append(Tweens.Scale(coin, 1f, 0.2f).SetEase(Ease.OutCirc))
                 .Join(Tweens.Move(coin, coinEndFlyPoint.Position, 0.6f).SetEase(Ease.InBack))
                 .OnComplete(() => Land(coin, share));
             burst.Join(flight);

@@ -33,6 +33,7 @@ public class MyButton : Behaviour
     internal Button button = null!;
     private Routine? _shake;
     private Vector2 _shakeOrigin;
+    private Vector4 _flashOrigin;
 
     /// <summary>An accepted click.</summary>
     public event Action? OnClick;
@@ -106,7 +107,13 @@ public class MyButton : Behaviour
     private void StopAnimations()
     {
         scalerTween.Kill();
-        _notEnoughMoneySequence.Kill();
+        // A flash cut short puts the colour it started from back, so a second refusal (or a show) never
+        // takes a half-red colour for the button's own.
+        if (_notEnoughMoneySequence.IsActive)
+        {
+            _notEnoughMoneySequence.Kill();
+            Image.Color = _flashOrigin;
+        }
         Transform.LocalScale = Vector3.One;
     }
 
@@ -114,7 +121,7 @@ public class MyButton : Behaviour
     {
         StopAnimations();
         MyVibration.Haptic(MyHapticTypes.Failure);
-        var remembered = Image.Color;
+        var remembered = _flashOrigin = Image.Color;
         _notEnoughMoneySequence = Tweens.Sequence()
             .Append(ColorTo(Red, FlashSeconds))
             .Append(ColorTo(remembered, FlashSeconds))

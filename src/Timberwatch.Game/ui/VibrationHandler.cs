@@ -2,15 +2,19 @@ using Gameplay;
 using Timberwatch;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Devices;
+using Timberwatch.Engine.Hosting;
 
 namespace UI;
 
 /// <summary>
-/// Merges the haptic requests of one frame into one vibration, played after the frame's ticks: the request of
+/// Merges the haptic requests of one frame into one vibration, played at the end of the frame: the request of
 /// highest priority wins (failure over selection over light impact). One handler serves the whole game and
 /// survives scene loads.
 /// </summary>
-public sealed class VibrationHandler : Behaviour
+/// <remarks>The vibration is played from the runtime's end-of-frame step rather than a late tick: a handler
+/// made by the first request of a run gets its ticks only from the next frame on, and that request must
+/// still be felt in its own frame.</remarks>
+public sealed class VibrationHandler : Behaviour, IEndOfFramePhase
 {
     public const string ObjectName = "[Vibration Handler]";
     public const int SelectionMilliseconds = 30;
@@ -55,9 +59,11 @@ public sealed class VibrationHandler : Behaviour
         _isCanPlayVibro = true;
     }
 
-    protected override void LateUpdate()
+    protected override void Awake() => Runtime.Current?.AddEndOfFramePhase(this);
+
+    void IEndOfFramePhase.EndOfFrame()
     {
-        if (!_isCanPlayVibro) return;
+        if (!_isCanPlayVibro || !IsActiveAndEnabled) return;
         _isCanPlayVibro = false;
         var chosen = HighestPriority();
         _addedVibrationPerFrame.Clear();

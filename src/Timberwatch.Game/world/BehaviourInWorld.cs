@@ -26,6 +26,9 @@ public abstract class BehaviourInWorld : Behaviour
     /// the behaviour then listens to its initialisation.</summary>
     public void SetWorld(World? world)
     {
+        // A behaviour still waiting for its previous world's initialisation stops waiting, so it is never
+        // initialised twice by one world, nor by a world it has left.
+        if (_world is not null) _world.Initialized -= _initialize;
         _world = world;
         OnWorldSet();
         if (world is not null && world.IsRunning) ListenToInitialization(world);

@@ -58,8 +58,9 @@ public sealed class World : Behaviour, IAuthoringStep
     public void AddWorldBehaviour(BehaviourInWorld behaviour)
     {
         ArgumentNullException.ThrowIfNull(behaviour);
+        // The message is the whole text: no parameter name is appended to it.
         if (_worldBehaviours.Contains(behaviour))
-            throw new ArgumentException(string.Format(AlreadyExistsMessage, behaviour), nameof(behaviour));
+            throw new ArgumentException(string.Format(AlreadyExistsMessage, behaviour));
         _worldBehaviours.Add(behaviour);
         behaviour.SetWorld(this);
         BehaviourAdded?.Invoke(behaviour);

@@ -61,4 +61,19 @@ public class RandomNoRepeateTests
         // The held-back number comes back after the cycle's first draw.
         Assert.Equal([1, 0], bag.Available);
     }
+
+    [Fact]
+    public void The_last_position_right_after_a_refill_that_holds_a_number_back_is_refused()
+    {
+        using var rt = TestGame.Create();
+        var bag = new RandomNoRepeate();
+        bag.Init(3);
+        for (var i = 0; i < 3; i++) Assert.Equal(i, bag.GetAvailableAtId(0));
+
+        // The refill holds back 2, so the bag has only positions 0 and 1.
+        Assert.Equal(-1, bag.GetAvailableAtId(2));
+        Assert.Equal([0, 1], bag.Available);
+        Assert.Equal(1, bag.GetAvailableAtId(1));
+        Assert.Equal([0, 2], bag.Available);
+    }
 }

@@ -78,6 +78,26 @@ public class CanvasGroupBasedTests
         Assert.Equal(showStillComes, ui.Window.CanvasGroup.Interactable);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_switch_at_once_cancels_the_input_switch_still_waiting_for_an_earlier_fade(bool first, bool second)
+    {
+        using var rt = TestGame.Create();
+        var ui = UiScene.Load(rt);
+        ui.Window.Enable(!first, 0, 0);
+
+        ui.Window.Enable(first, 0, 0.5f);
+        ui.Window.Enable(second, 0, 0);
+        rt.RunSeconds(1.0);
+
+        Assert.Equal(second, ui.Window.IsShown);
+        Assert.Equal(second ? 1f : 0f, ui.Window.CanvasGroup.Alpha);
+        Assert.Equal(second, ui.Window.CanvasGroup.Interactable);
+        Assert.Equal(second, ui.Window.CanvasGroup.BlocksPointer);
+        Assert.Equal($"OnEnableInteractable({second})", ui.Events[^1]);
+    }
+
     [Fact]
     public void Clicks_are_ignored_until_the_fade_in_has_finished()
     {

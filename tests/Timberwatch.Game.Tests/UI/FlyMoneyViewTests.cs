@@ -45,7 +45,6 @@ public class FlyMoneyViewTests
             fixture.View.activateWithWindow = withWindow;
             fixture.View.canvasGroupBased = s.Window;
         });
-        _ = VibrationHandler.Instance;
         rt.Frame();
         return fixture;
     }
@@ -67,18 +66,26 @@ public class FlyMoneyViewTests
     {
         using var rt = TestGame.Create();
         var fixture = Load(rt);
-        var shown = new List<int>();
+        var shown = new List<int> { 0 };
+        var landings = new List<double>();
+        var start = rt.Clock.ElapsedPrecise;
 
         MoneyHandler.AddMoney(25);
         Assert.Equal(3, fixture.ActiveCoins());
         for (var frame = 0; frame < 90; frame++)
         {
             rt.Frame();
-            if (shown.Count == 0 || shown[^1] != fixture.View.ShownValue) shown.Add(fixture.View.ShownValue);
+            if (shown[^1] == fixture.View.ShownValue) continue;
+            shown.Add(fixture.View.ShownValue);
+            landings.Add(rt.Clock.ElapsedPrecise - start);
         }
 
-        // The coins pop in one after another but land together, 0.6 s after the burst began.
-        Assert.Equal([0, 25], shown);
+        // Each coin pops in after its own delay (0.1 to 0.4 s) and lands 0.6 s later, adding its share.
+        var added = new List<int>();
+        for (var i = 1; i < shown.Count; i++) added.Add(shown[i] - shown[i - 1]);
+        added.Sort();
+        Assert.Equal([8, 8, 9], added);
+        Assert.All(landings, t => Assert.InRange(t, 0.7, 1.0 + 1.0 / 60));
         Assert.Equal(0, fixture.ActiveCoins());
         Assert.Equal(15, fixture.View._coins.Count);
         Assert.Equal(15, fixture.Spawn.ChildCount);

@@ -12,8 +12,6 @@ public class MyButtonTests
     {
         var ui = UiScene.Load(rt, add);
         ui.Window.Enable(true, 0, 0);
-        // The handler exists before the first request, as it does after the first haptic of a run.
-        _ = VibrationHandler.Instance;
         rt.Frame();
         return ui;
     }
@@ -42,12 +40,13 @@ public class MyButtonTests
     }
 
     [Fact]
-    public void A_second_refusal_during_a_shake_never_moves_the_button_from_its_place()
+    public void A_second_refusal_during_the_first_leaves_the_button_at_its_place_and_colour()
     {
         using var rt = TestGame.Create();
         var ui = ShownScene(rt);
         ui.Button.SetInteractable(false);
         var origin = ui.Button.RectTransform.AnchoredPosition;
+        var grey = ui.Button.Image.Color;
 
         UiScene.Click(rt, ui.Button);
         rt.RunFrames(5);
@@ -55,6 +54,7 @@ public class MyButtonTests
         rt.RunSeconds(0.6);
 
         Assert.Equal(origin, ui.Button.RectTransform.AnchoredPosition);
+        Assert.Equal(grey, ui.Button.Image.Color);
     }
 
     [Theory]

@@ -36,6 +36,23 @@ public class VibrationHandlerTests
     }
 
     [Fact]
+    public void The_first_click_of_a_run_is_felt_at_the_end_of_its_own_frame()
+    {
+        using var rt = TestGame.Create();
+        var ui = UiScene.Load(rt);
+        ui.Window.Enable(true, 0, 0);
+        rt.Frame();
+        Assert.Null(EngineObject.FindFirstObjectByType<VibrationHandler>());
+
+        UiScene.Click(rt, ui.Button);
+
+        Assert.Contains("OnClick", ui.Events);
+        Assert.Equal([HapticRequest.Of(HapticPattern.LightImpact)], Haptics(rt).Requests.Recent);
+        rt.RunFrames(2);
+        Assert.Equal(1, Haptics(rt).Requests.Total);
+    }
+
+    [Fact]
     public void A_selection_plays_a_plain_vibration_of_30_milliseconds()
     {
         using var rt = CreateWithHandler();

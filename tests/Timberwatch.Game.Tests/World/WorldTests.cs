@@ -112,13 +112,30 @@ public class WorldTests
         Assert.Equal(level.Active, world.WorldBehaviours[^1]);
 
         var error = Assert.Throws<ArgumentException>(() => world.AddWorldBehaviour(level.Active));
-        Assert.StartsWith("World Behaviour a (Probe) is already exits in World.", error.Message);
+        Assert.Equal("World Behaviour a (Probe) is already exits in World.", error.Message);
         Assert.Equal(2, events.Count);
         Assert.Equal(3, world.WorldBehaviours.Count);
 
         var stranger = new SceneObject("stranger").AddComponent<Probe>();
         world.RemoveWorldBehaviour(stranger);
         Assert.Equal("removed stranger", events[^1]);
+    }
+
+    [Fact]
+    public void A_behaviour_removed_or_bound_again_before_the_first_frame_is_initialised_only_by_its_current_world()
+    {
+        using var rt = TestGame.Create();
+        var level = BuildLevel(rt);
+        var world = level.World;
+        world.RemoveWorldBehaviour(level.Active);
+        level.Nested.SceneObject.Transform.SetParent(null, worldPositionStays: true);
+        level.Nested.SceneObject.SetActive(true);
+        level.Nested.SetWorld(world);
+        level.Journal.Clear();
+
+        rt.Frame();
+
+        Assert.Equal(["b.OnInitialize"], level.Journal);
     }
 
     [Fact]
