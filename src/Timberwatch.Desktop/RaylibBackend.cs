@@ -15,7 +15,7 @@ namespace Timberwatch.Desktop;
 internal sealed class RaylibBackend : IBackend, IDeviceProvider
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
-    private static readonly Color DefaultBackground = new(150, 196, 226, 255);
+    private static readonly Engine.Rendering.Color DefaultSky = Engine.Rendering.Color.FromBytes(150, 196, 226);
     private readonly LaunchOptions _options;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
@@ -125,7 +125,8 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         ReportMissingAudioOnce(runtime);
         ApplyFrameRate(runtime.Clock.TargetFrameRate);
         var world = runtime.Rendering;
-        var background = world.MainCamera?.BackgroundColor is { } sky ? ToRaylib(sky) : DefaultBackground;
+        var sky = world.MainCamera?.BackgroundColor ?? DefaultSky;
+        var background = ToRaylib(sky * world.SkyTint);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(background);

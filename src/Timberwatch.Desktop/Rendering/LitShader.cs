@@ -49,7 +49,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void SetFrame(Matrix4x4 viewProjection, Vector3 cameraPosition, in LightSelection lights, RenderEnvironment environment,
-        float farClip)
+        Engine.Rendering.Color skyTint, float farClip)
     {
         Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
         SetVec3(_cameraPosition, cameraPosition);
@@ -59,7 +59,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetInt(_pointCount, lights.PointCount);
         fixed (Vector4* p = lights.PointPositionRange) Rlgl.SetUniform(_pointPositionRange, p, (int)ShaderUniformDataType.Vec4, LitShaderSource.MaxPointLights);
         fixed (Vector3* c = lights.PointColor) Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, LitShaderSource.MaxPointLights);
-        SetVec3(_fogColor, Rgb(environment.FogColor));
+        SetVec3(_fogColor, Rgb(environment.FogColor * skyTint));
         var fog = environment.FogEnabled ? new Vector2(environment.FogStart, environment.FogEnd) : new Vector2(farClip * 10f, farClip * 11f);
         Rlgl.SetUniform(_fogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
     }

@@ -70,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _shader.Bind();
-        _shader.SetFrame(viewProjection, cameraPosition, _lights, world.Environment, camera.FarClip);
+        _shader.SetFrame(viewProjection, cameraPosition, _lights, world.Environment, world.SkyTint, camera.FarClip);
         SetIdentityModel();
 
         DrawStaticScenery(world.StaticBatches, ref stats);

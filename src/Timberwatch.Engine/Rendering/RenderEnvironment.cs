@@ -15,6 +15,10 @@ public sealed class RenderEnvironment
 
     public float FogEnd { get; set; } = 140f;
 
+    /// <summary>When true the fog and the sky behind the scene take on the colour of the sun (the brightest
+    /// directional light), so a warm evening light gives a warm sky and a dim night light a dark one.</summary>
+    public bool SkyFollowsSun { get; set; } = true;
+
     /// <summary>World height of the ground under blob shadows.</summary>
     public float GroundHeight { get; set; }
 }

@@ -60,6 +60,29 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>What the sky and the fog are multiplied by this frame: the brightest directional light's colour
+    /// times its intensity (each channel at most 1) when <see cref="RenderEnvironment.SkyFollowsSun"/>, else white.</summary>
+    public Color SkyTint
+    {
+        get
+        {
+            if (!Environment.SkyFollowsSun) return Color.White;
+            var tint = Color.White;
+            var brightest = -1f;
+            for (var i = 0; i < Lights.Count; i++)
+            {
+                var light = Lights[i];
+                if (light.Type != LightType.Directional) continue;
+                var c = light.Color * MathF.Max(light.Intensity, 0f);
+                var strength = MathF.Max(c.R, MathF.Max(c.G, c.B));
+                if (strength <= brightest) continue;
+                brightest = strength;
+                tint = new Color(MathF.Min(c.R, 1f), MathF.Min(c.G, 1f), MathF.Min(c.B, 1f));
+            }
+            return tint;
+        }
+    }
+
     /// <summary>Advances particles and trails by <paramref name="deltaTime"/> seconds of game time.</summary>
     public void Advance(float deltaTime)
     {
