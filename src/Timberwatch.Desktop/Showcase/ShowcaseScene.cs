@@ -29,6 +29,7 @@ internal static class ShowcaseScene
         var environment = runtime.Rendering.Environment;
         environment.AmbientColor = new Color(0.4f, 0.45f, 0.58f);
         environment.FogColor = Sky;
+        environment.SkyFollowsSun = false; // the sky is painted for this fixed sun
         environment.FogStart = 25f;
         environment.FogEnd = 75f;
 
