@@ -19,6 +19,7 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
     private readonly LaunchOptions _options;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
+    private readonly DeveloperOverlay _overlay = new();
     private readonly ScriptedInput? _script = ScriptedInput.FromEnvironment();
     private bool _screenshotTaken;
     private bool _closeRequested;
@@ -94,6 +95,9 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
             else input.ReleaseKey(key);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
+        if ((Raylib.IsKeyPressed(KeyboardKey.P) || Raylib.IsKeyPressed(KeyboardKey.Escape)) && Runtime.Current is { } running)
+            running.Clock.Paused = !running.Clock.Paused;
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_script is not null)
         {
@@ -132,6 +136,7 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         Raylib.ClearBackground(background);
         _scene.Draw(world, runtime.Input.ScreenSize);
         _canvas.Draw(runtime);
+        _overlay.Draw(runtime, _scene.LastFrame, runtime.Input.ScreenSize);
         TakeScreenshotIfDue(runtime);
         Raylib.EndDrawing();
     }
@@ -172,6 +177,7 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
     public void Dispose()
     {
         _canvas.Dispose();
+        _overlay.Dispose();
         Audio.Dispose();
         _scene.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -37,6 +37,10 @@ public sealed class Clock
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>While paused, game time stands still: frames have no scaled time and owe no physics steps;
+    /// unscaled time (the interface, unscaled tweens) goes on.</summary>
+    public bool Paused { get; set; }
+
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Physics steps run since the program started.</summary>
@@ -49,7 +53,7 @@ public sealed class Clock
         unscaledDelta = MathF.Min(unscaledDelta, MaximumDelta);
         FrameCount++;
         UnscaledDelta = unscaledDelta;
-        FrameDelta = unscaledDelta * Scale;
+        FrameDelta = Paused ? 0f : unscaledDelta * Scale;
         UnscaledElapsedPrecise += unscaledDelta;
         ElapsedPrecise += FrameDelta;
         _accumulator += FrameDelta;

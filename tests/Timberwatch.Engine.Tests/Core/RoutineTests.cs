@@ -166,3 +166,37 @@ public class RoutineTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class PauseTests
+{
+    private sealed class Host : Behaviour;
+
+    [Fact]
+    public void While_paused_game_time_stands_still_and_owes_no_physics_steps_but_unscaled_time_goes_on()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var fired = false;
+        IEnumerator After(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            fired = true;
+        }
+        host.StartRoutine(After(0.5f));
+        rt.RunFrames(6);
+        var steps = rt.Clock.PhysicsStepCount;
+        var elapsed = rt.Clock.ElapsedPrecise;
+
+        rt.Clock.Paused = true;
+        rt.RunFrames(120);
+        Assert.Equal(elapsed, rt.Clock.ElapsedPrecise);
+        Assert.Equal(steps, rt.Clock.PhysicsStepCount);
+        Assert.Equal(0f, rt.Clock.Delta);
+        Assert.True(rt.Clock.UnscaledElapsed > 2f);
+        Assert.False(fired);
+
+        rt.Clock.Paused = false;
+        rt.RunFrames(30);
+        Assert.True(fired);
+    }
+}
