@@ -22,12 +22,12 @@ public sealed class JitterScene
 
     public JitterScene(PhysicsBenchmarkScene.BoxSpec[] boxes)
     {
-        foreach (var spec in boxes)
+        foreach (var box in boxes)
         {
             var body = _world.CreateRigidBody();
-            body.AddShape(new BoxShape(spec.Size.X, spec.Size.Y, spec.Size.Z));
-            body.Position = new JVector(spec.Position.X, spec.Position.Y, spec.Position.Z);
-            body.Orientation = JQuaternion.CreateRotationY(spec.Yaw);
+            body.AddShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z));
+            body.Position = new JVector(box.Position.X, box.Position.Y, box.Position.Z);
+            body.Orientation = JQuaternion.CreateRotationY(box.Yaw);
             body.MotionType = MotionType.Static;
         }
         _world.Step(1f / 60f, false);
