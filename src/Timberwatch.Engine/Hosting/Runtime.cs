@@ -22,7 +22,8 @@ namespace Timberwatch.Engine.Hosting;
 /// Frame order: read input → pending <c>Start</c> calls → the user interface (layout, pointer events,
 /// joysticks) → the physics steps owed by the fixed clock (each:
 /// <c>FixedUpdate</c>, the physics step, routines waiting for a physics step) → <c>Update</c> → routines waiting
-/// for a frame, seconds or a condition → navigation → animation → tweens → <c>LateUpdate</c> → drawing →
+/// for a frame, seconds or a condition → navigation → animation → tweens → <c>LateUpdate</c> → particles and
+/// trails → drawing →
 /// end of frame: delayed destruction, a pending scene load, end-of-frame phases (the store's flush).
 /// </remarks>
 public sealed class Runtime : IDisposable
