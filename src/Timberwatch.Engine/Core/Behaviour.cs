@@ -51,8 +51,9 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (IsDestroyed || !_awoken || !SceneObject.ActiveInHierarchy) return;
-            if (value) RunEnable();
-            else RunDisable();
+            // Inside Awake the behaviour is not enabled yet: switching it off there must not report a disable.
+            if (value && !_runtimeEnabled) RunEnable();
+            else if (!value && _runtimeEnabled) RunDisable();
         }
     }
 

@@ -16,6 +16,11 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private int _layer;
+    // While the object walks its own components (creation, disable, destruction), a component destroyed by a
+    // hook stays in the list, marked destroyed, so that no other component's turn is skipped; it is taken out
+    // when the walk ends.
+    private int _walkingComponents;
+    private bool _hasDestroyedComponents;
     internal Scene? RootScene;
 
     /// <summary>Creates a root object in the scene being built or run, or a child of <paramref name="parent"/>.</summary>
@@ -244,18 +249,29 @@ public sealed class SceneObject : EngineObject
     private void Activate()
     {
         // Components added during another component's Awake are created by AddComponent itself.
+        _walkingComponents++;
         for (var i = 0; i < _components.Count && _activeInHierarchy; i++)
         {
             _components[i].HandleObjectActivated();
         }
+        EndComponentWalk();
     }
 
     private void Deactivate()
     {
+        _walkingComponents++;
         for (var i = 0; i < _components.Count; i++)
         {
             _components[i].HandleObjectDeactivated();
         }
+        EndComponentWalk();
+    }
+
+    private void EndComponentWalk()
+    {
+        if (--_walkingComponents > 0 || !_hasDestroyedComponents) return;
+        _hasDestroyedComponents = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
     }
 
     internal void DestroyNow()
@@ -288,10 +304,13 @@ public sealed class SceneObject : EngineObject
 
     private void DestroyHierarchy()
     {
+        if (IsDestroyed) return;
+        _walkingComponents++;
         for (var i = 0; i < _components.Count; i++)
         {
-            _components[i].HandleDestroyed();
+            if (!_components[i].IsDestroyed) _components[i].HandleDestroyed();
         }
+        EndComponentWalk();
         IsDestroyed = true;
         var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -305,6 +324,7 @@ public sealed class SceneObject : EngineObject
         if (component.IsDestroyed) return;
         if (_activeInHierarchy) component.HandleObjectDeactivated();
         component.HandleDestroyed();
-        _components.Remove(component);
+        if (_walkingComponents > 0) _hasDestroyedComponents = true;
+        else _components.Remove(component);
     }
 }
