@@ -213,10 +213,11 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    // In a live scene the cached flag is exact; outside one (templates) the active flags of the chain decide.
+    // In a live scene the cached flag is exact; outside one (templates), or in a scene still being created, the
+    // active flags of the chain decide.
     private bool IsActiveForQuery()
     {
-        if (Transform.Root.SceneObject.RootScene is { IsLive: true }) return _activeInHierarchy;
+        if (Transform.Root.SceneObject.RootScene is { IsLive: true, IsCreating: false }) return _activeInHierarchy;
         for (var t = Transform; t is not null; t = t.Parent)
         {
             if (!t.SceneObject._activeSelf) return false;
