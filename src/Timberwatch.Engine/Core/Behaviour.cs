@@ -18,7 +18,7 @@ namespace Timberwatch.Engine.Core;
 /// frame of a scene), before its first <c>FixedUpdate</c> or <c>Update</c>, in creation order.</item>
 /// <item>Per frame: <c>FixedUpdate</c> for each physics step, then <c>Update</c>, then <c>LateUpdate</c>.</item>
 /// <item><c>OnDisable</c>: when disabled or when the object stops being active; the object's routines
-/// stop for good when it is deactivated.</item>
+/// stop for good when it is deactivated (switching the behaviour off leaves them running).</item>
 /// <item><c>OnDestroy</c>: once, when destroyed, for behaviours that were created.</item>
 /// </list>
 /// An exception escaping a hook is logged as an error and the frame goes on.
@@ -51,8 +51,9 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (IsDestroyed || !_awoken || !SceneObject.ActiveInHierarchy) return;
-            if (value) RunEnable();
-            else RunDisable();
+            // Inside Awake the behaviour is not enabled yet: switching it off there must not report a disable.
+            if (value && !_runtimeEnabled) RunEnable();
+            else if (!value && _runtimeEnabled) RunDisable();
         }
     }
 

@@ -19,7 +19,9 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delaySeconds = 0f)
     {
         if (!IsAlive(obj)) return;
-        ArgumentOutOfRangeException.ThrowIfNegative(delaySeconds);
+        if (!(delaySeconds >= 0f)) throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "A delay must be zero or more seconds.");
+        // Refused now rather than at the end of the frame, where the error would escape the frame.
+        if (obj is Transform) throw new InvalidOperationException("A transform can't be destroyed on its own; destroy its scene object.");
         var lifecycle = Hosting.Runtime.Current?.Lifecycle;
         if (lifecycle is null)
         {

@@ -11,6 +11,8 @@ namespace Timberwatch.Engine.Core;
 /// <item>references into the template's own hierarchy point to the matching part of the copy;</item>
 /// <item>references to other scene objects, components and to shared assets (<see cref="ISharedAsset"/>) stay shared;</item>
 /// <item>arrays, lists and dictionaries are copied deeply, element by element under these same rules;</item>
+/// <item>structs that hold references (a waypoint with its transform) are copied member by member, so their
+/// references follow these rules too;</item>
 /// <item>embedded plain objects are made anew by their constructor and copied member by member (their
 /// <c>[Authored]</c> fields where they declare any, otherwise all their fields);</item>
 /// <item>delegates and events are never copied.</item>
@@ -23,6 +25,7 @@ internal static class Instantiation
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> PlainFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
 
     public static T Instantiate<T>(T template, Transform? parent) where T : EngineObject
     {
@@ -114,7 +117,7 @@ internal static class Instantiation
         }
 
         var type = value.GetType();
-        if (type.IsValueType) return value;
+        if (type.IsValueType) return HoldsReferences(type) ? CopyStruct(value, type, map) : value;
         if (map.TryGetValue(value, out var already)) return already;
 
         if (value is Array array)
@@ -157,6 +160,34 @@ internal static class Instantiation
             field.SetValue(copy, CopyValue(field.GetValue(value), map));
         }
         return copy;
+    }
+
+    // A struct is a value: it is copied whole, and only its references are remapped. The boxed value is the
+    // caller's own copy (read from a field or an element), so it is filled in place.
+    private static object CopyStruct(object boxed, Type type, Dictionary<object, object> map)
+    {
+        foreach (var field in PlainFields.GetOrAdd(type, t => CollectFields(t, _ => true)))
+        {
+            if (field.FieldType.IsValueType && !HoldsReferences(field.FieldType)) continue;
+            field.SetValue(boxed, typeof(Delegate).IsAssignableFrom(field.FieldType) ? null : CopyValue(field.GetValue(boxed), map));
+        }
+        return boxed;
+    }
+
+    private static bool HoldsReferences(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum) return false;
+        return StructsWithReferences.GetOrAdd(type, static t =>
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var fieldType = field.FieldType;
+                if (fieldType == typeof(string)) continue;
+                if (!fieldType.IsValueType) return true;
+                if (fieldType != t && HoldsReferences(fieldType)) return true;
+            }
+            return false;
+        });
     }
 
     private static FieldInfo[] GetAuthoredFields(Type type)

@@ -76,21 +76,19 @@ public sealed class Lifecycle
     internal void ScheduleDestroy(EngineObject target, float delaySeconds)
         => _pendingDestroy.Add((target, _now() + delaySeconds));
 
-    /// <summary>Destroys every object whose time has come; runs at the end of the frame.</summary>
+    /// <summary>Destroys every object whose time has come; runs at the end of the frame. What an
+    /// <c>OnDestroy</c> schedules without delay goes in the same pass, so it never lives into another frame.</summary>
     internal void RunPendingDestroys()
     {
         if (_pendingDestroy.Count == 0) return;
         var now = _now();
-        var count = _pendingDestroy.Count;
         var write = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < _pendingDestroy.Count; i++)
         {
             var entry = _pendingDestroy[i];
             if (entry.DueTime <= now + 1e-6f) EngineObject.DestroyImmediate(entry.Target);
             else _pendingDestroy[write++] = entry;
         }
-        // Destroy handlers may have scheduled more; keep those after the survivors.
-        for (var i = count; i < _pendingDestroy.Count; i++) _pendingDestroy[write++] = _pendingDestroy[i];
         _pendingDestroy.RemoveRange(write, _pendingDestroy.Count - write);
     }
 }

@@ -18,6 +18,10 @@ public sealed class Scene
     /// <summary>False while the scene is being built: nothing in it is created before the whole scene exists.</summary>
     public bool IsLive { get; internal set; }
 
+    /// <summary>True while a freshly built scene is being created: look-ups then see the objects whose creation
+    /// is still to come as active, as they are about to be.</summary>
+    internal bool IsCreating { get; set; }
+
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
     internal void AddRoot(SceneObject obj)

@@ -16,6 +16,11 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private int _layer;
+    // While the object walks its own components (creation, disable, destruction), a component destroyed by a
+    // hook stays in the list, marked destroyed, so that no other component's turn is skipped; it is taken out
+    // when the walk ends.
+    private int _walkingComponents;
+    private bool _hasDestroyedComponents;
     internal Scene? RootScene;
 
     /// <summary>Creates a root object in the scene being built or run, or a child of <paramref name="parent"/>.</summary>
@@ -208,10 +213,11 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    // In a live scene the cached flag is exact; outside one (templates) the active flags of the chain decide.
+    // In a live scene the cached flag is exact; outside one (templates), or in a scene still being created, the
+    // active flags of the chain decide.
     private bool IsActiveForQuery()
     {
-        if (Transform.Root.SceneObject.RootScene is { IsLive: true }) return _activeInHierarchy;
+        if (Transform.Root.SceneObject.RootScene is { IsLive: true, IsCreating: false }) return _activeInHierarchy;
         for (var t = Transform; t is not null; t = t.Parent)
         {
             if (!t.SceneObject._activeSelf) return false;
@@ -244,18 +250,29 @@ public sealed class SceneObject : EngineObject
     private void Activate()
     {
         // Components added during another component's Awake are created by AddComponent itself.
+        _walkingComponents++;
         for (var i = 0; i < _components.Count && _activeInHierarchy; i++)
         {
             _components[i].HandleObjectActivated();
         }
+        EndComponentWalk();
     }
 
     private void Deactivate()
     {
+        _walkingComponents++;
         for (var i = 0; i < _components.Count; i++)
         {
             _components[i].HandleObjectDeactivated();
         }
+        EndComponentWalk();
+    }
+
+    private void EndComponentWalk()
+    {
+        if (--_walkingComponents > 0 || !_hasDestroyedComponents) return;
+        _hasDestroyedComponents = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
     }
 
     internal void DestroyNow()
@@ -288,10 +305,13 @@ public sealed class SceneObject : EngineObject
 
     private void DestroyHierarchy()
     {
+        if (IsDestroyed) return;
+        _walkingComponents++;
         for (var i = 0; i < _components.Count; i++)
         {
-            _components[i].HandleDestroyed();
+            if (!_components[i].IsDestroyed) _components[i].HandleDestroyed();
         }
+        EndComponentWalk();
         IsDestroyed = true;
         var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -305,6 +325,7 @@ public sealed class SceneObject : EngineObject
         if (component.IsDestroyed) return;
         if (_activeInHierarchy) component.HandleObjectDeactivated();
         component.HandleDestroyed();
-        _components.Remove(component);
+        if (_walkingComponents > 0) _hasDestroyedComponents = true;
+        else _components.Remove(component);
     }
 }

@@ -3,7 +3,11 @@ namespace Timberwatch.Engine.Core;
 /// <summary>
 /// The build list of scene builders and the active scene. A load replaces the active scene at the end of the
 /// frame: objects not kept alive are destroyed, the builder runs, the authoring steps and validation run,
-/// then the new hierarchy is created.
+/// then the new hierarchy is created. Of several loads asked for in one frame the last wins; a load asked for
+/// while a scene is built or created waits for the end of the next frame. A builder or a validation that
+/// throws leaves no scene running: the half-built objects are dropped unseen, an empty scene takes the
+/// place of the active one, an error naming the scene is logged and the exception goes on out of the load
+/// (out of the frame), unchanged, so a validation still reports the field it missed.
 /// </summary>
 public sealed class SceneSystem
 {
@@ -65,30 +69,64 @@ public sealed class SceneSystem
     internal void LoadNow(int index)
     {
         SceneUnloading?.Invoke();
-        var old = ActiveScene;
-        foreach (var root in old.RootObjects.ToArray())
-        {
-            if (root.KeptAcrossLoads)
-            {
-                old.RemoveRoot(root);
-                Persistent.AddRoot(root);
-                continue;
-            }
-            root.DestroyNow();
-        }
-        foreach (var root in Persistent.RootObjects.ToArray())
-        {
-            if (!root.KeptAcrossLoads) { Persistent.RemoveRoot(root); }
-        }
+        TearDown(ActiveScene);
 
         var (name, build) = _buildList[index];
         var scene = new Scene(index, name);
         ActiveScene = scene;
-        build();
-        Authoring.Author(scene.RootObjects);
+        try
+        {
+            build();
+            Authoring.Author(scene.RootObjects);
+        }
+        catch (Exception e)
+        {
+            // Never created, so dropping the half-built objects runs no hook.
+            while (scene.RootObjects.Count > 0) scene.RootObjects[0].DestroyNow();
+            ActiveScene = new Scene(-1, "Untitled") { IsLive = true };
+            Log.Error($"Scene {index} '{name}' could not be loaded, so no scene is running: {e.GetType().Name}: {e.Message}");
+            throw;
+        }
         scene.IsLive = true;
+        scene.IsCreating = true;
         foreach (var root in scene.RootObjects.ToArray()) root.RefreshActivation();
+        scene.IsCreating = false;
         SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Destroys every root of <paramref name="scene"/> not kept across loads (also those its
+    /// <c>OnDestroy</c> hooks create) and moves the kept ones to <see cref="Persistent"/>, where they stay.</summary>
+    private void TearDown(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        while (roots.Count > 0)
+        {
+            var root = roots[0];
+            if (root.KeptAcrossLoads)
+            {
+                scene.RemoveRoot(root);
+                Persistent.AddRoot(root);
+            }
+            else
+            {
+                root.DestroyNow();
+                if (roots.Count > 0 && roots[0] == root) scene.RemoveRoot(root);
+            }
+        }
+        scene.IsLive = false;
+    }
+
+    /// <summary>Destroys every object of the active and the persistent scene: shutdown.</summary>
+    internal void UnloadAll()
+    {
+        TearDown(ActiveScene);
+        var kept = Persistent.RootObjects;
+        while (kept.Count > 0)
+        {
+            var root = kept[0];
+            root.DestroyNow();
+            if (kept.Count > 0 && kept[0] == root) Persistent.RemoveRoot(root);
+        }
     }
 
     internal T? FindFirst<T>() where T : class

@@ -180,8 +180,15 @@ public sealed class Runtime : IDisposable
         Backend.Render(this);
 
         Lifecycle.RunPendingDestroys();
-        Scenes.ProcessPendingLoad();
-        for (var i = 0; i < _endOfFrame.Count; i++) _endOfFrame[i].EndOfFrame();
+        try
+        {
+            Scenes.ProcessPendingLoad();
+        }
+        finally
+        {
+            // A failed scene load escapes the frame, but the frame's saves still reach the store.
+            for (var i = 0; i < _endOfFrame.Count; i++) _endOfFrame[i].EndOfFrame();
+        }
 
         var cost = Stopwatch.GetTimestamp() - started;
         _frameTicksTotal += cost;
@@ -216,14 +223,24 @@ public sealed class Runtime : IDisposable
 
     private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>Shuts down: every object of the loaded scenes is destroyed (<c>OnDisable</c>, then
+    /// <c>OnDestroy</c>, as at a scene load but without the unloading event), while the facades still work and
+    /// the store is still open; then the store is flushed and closed, the backend and the log last.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         MakeCurrent();
-        foreach (var disposable in _endOfFrame.OfType<IDisposable>()) disposable.Dispose();
-        Backend.Dispose();
-        Log.Dispose();
-        _current = null;
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        finally
+        {
+            foreach (var disposable in _endOfFrame.OfType<IDisposable>()) disposable.Dispose();
+            Backend.Dispose();
+            Log.Dispose();
+            _current = null;
+        }
     }
 }

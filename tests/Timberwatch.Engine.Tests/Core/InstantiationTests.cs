@@ -92,4 +92,80 @@ public class InstantiationTests
         copy.SetActive(true);
         Assert.True(copy.GetComponent<Spawner>()!.Awoken);
     }
+
+    public struct Waypoint
+    {
+        public Transform? Point;
+        public float Wait;
+    }
+
+    public sealed class Node : Behaviour
+    {
+        [Authored] public Node? Root;
+        [Authored] public Node? Sibling;
+        [Authored] public Quiet? Neighbour;
+        [Authored] public List<Node> Nodes = new();
+        [Authored] public Waypoint[] Route = [];
+        public bool Awoken;
+
+        protected override void Awake() => Awoken = true;
+    }
+
+    [Fact]
+    public void References_across_a_nested_copy_land_in_the_copy_even_inside_lists_and_structs()
+    {
+        using var rt = TestRuntime.Create();
+        var template = SceneObject.CreateTemplate("camp");
+        var tent = new SceneObject("tent", template.Transform);
+        var hidden = new SceneObject("hidden", template.Transform);
+        hidden.SetActive(false);
+        var chief = template.AddComponent<Node>();
+        var quiet = template.AddComponent<Quiet>();
+        var tentNode = tent.AddComponent<Node>();
+        var hiddenNode = hidden.AddComponent<Node>();
+        chief.Neighbour = quiet;
+        chief.Nodes = [tentNode, hiddenNode];
+        chief.Route = [new Waypoint { Point = tent.Transform, Wait = 2 }];
+        tentNode.Root = chief;
+        tentNode.Sibling = hiddenNode;
+        hiddenNode.Sibling = tentNode;
+
+        var copy = EngineObject.Instantiate(template);
+        var copyChief = copy.GetComponent<Node>()!;
+        var copyTent = copy.Transform.GetChild(0).SceneObject.GetComponent<Node>()!;
+        var copyHidden = copy.Transform.GetChild(1).SceneObject.GetComponent<Node>()!;
+
+        Assert.Same(copy.GetComponent<Quiet>(), copyChief.Neighbour);
+        Assert.Equal([copyTent, copyHidden], copyChief.Nodes);
+        Assert.Same(copyTent.Transform, copyChief.Route[0].Point);
+        Assert.Equal(2, copyChief.Route[0].Wait);
+        Assert.Same(tent.Transform, chief.Route[0].Point);
+        Assert.Same(copyChief, copyTent.Root);
+        Assert.Same(copyHidden, copyTent.Sibling);
+        Assert.Same(copyTent, copyHidden.Sibling);
+        Assert.True(copyTent.Awoken);
+        Assert.False(copyHidden.Awoken);
+        Assert.False(copyHidden.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Copying_a_live_object_takes_its_current_authored_state_and_never_wakes_the_source()
+    {
+        using var rt = TestRuntime.Create();
+        var live = new SceneObject("live");
+        var node = live.AddComponent<Node>();
+        var asleep = new SceneObject("asleep", live.Transform);
+        asleep.SetActive(false);
+        var asleepNode = asleep.AddComponent<Node>();
+        node.Sibling = asleepNode;
+        node.Enabled = false;
+
+        var copy = EngineObject.Instantiate(live);
+
+        var copyNode = copy.GetComponent<Node>()!;
+        Assert.False(copyNode.Enabled);
+        Assert.True(copyNode.Awoken);
+        Assert.False(asleepNode.Awoken);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject.GetComponent<Node>(), copyNode.Sibling);
+    }
 }

@@ -227,4 +227,55 @@ public class LifecycleTests
         Assert.Same(first.GetComponent<Quiet>(), first.GetComponent<Behaviour>());
         Assert.Null(root.GetComponent<IDisposable>());
     }
+
+    public sealed class ReturnMarker : Behaviour
+    {
+        public List<string> Journal = new();
+        protected override void OnEnable() => Journal.Add("marker.OnEnable");
+        protected override void OnDisable() => Journal.Add("marker.OnDisable");
+        protected override void OnDestroy() => Journal.Add("marker.OnDestroy");
+    }
+
+    [Fact]
+    public void A_pooled_copy_is_created_once_starts_once_and_gets_one_enable_and_disable_per_use()
+    {
+        using var rt = TestRuntime.Create();
+        var journal = new List<string>();
+        var template = SceneObject.CreateTemplate("enemy");
+        template.AddComponent<Recorder>();
+        var pool = new SceneObject("pool");
+        Recorder.NextJournal = journal;
+        var copy = EngineObject.Instantiate(template, pool.Transform);
+        Recorder.NextJournal = null;
+        copy.SetActive(false);
+        rt.Frame();
+        Assert.Equal(["enemy.Awake", "enemy.OnEnable", "enemy.OnDisable"], journal);
+
+        for (var use = 0; use < 2; use++)
+        {
+            journal.Clear();
+            var marker = copy.AddComponent<ReturnMarker>();
+            marker.Journal = journal;
+            copy.SetActive(true);
+            copy.GetComponent<Recorder>()!.StartRoutine(Ticks(journal));
+            rt.Frame();
+            copy.SetActive(false);
+            EngineObject.Destroy(marker);
+            rt.Frame();
+            rt.Frame();
+            string[] firstStart = use == 0 ? ["enemy.Start"] : [];
+            Assert.Equal(["enemy.OnEnable", "marker.OnEnable", "tick", .. firstStart, "enemy.Update", "tick",
+                "enemy.OnDisable", "marker.OnDisable", "marker.OnDestroy"], journal);
+        }
+    }
+
+    private static System.Collections.IEnumerator Ticks(List<string> journal)
+    {
+        while (true)
+        {
+            journal.Add("tick");
+            yield return null;
+        }
+    }
 }
+

@@ -199,4 +199,81 @@ public class PauseTests
         rt.RunFrames(30);
         Assert.True(fired);
     }
+
+    [Fact]
+    public void Routines_stopped_from_inside_or_outside_end_at_once_and_a_disabled_behaviour_keeps_its_routines()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var log = new List<string>();
+        Routine? self = null;
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            host.StopRoutine(self);
+            log.Add("rest of the step after stopping itself");
+            yield return null;
+            log.Add("never");
+        }
+        IEnumerator Long()
+        {
+            yield return null;
+            yield return null;
+            log.Add("never");
+        }
+        IEnumerator StopsAll()
+        {
+            yield return null;
+            host.StopAllRoutines();
+            log.Add("rest of the step after stopping all");
+            yield return null;
+            log.Add("never");
+        }
+        IEnumerator Ticks()
+        {
+            while (true)
+            {
+                log.Add("tick");
+                yield return null;
+            }
+        }
+        IEnumerator Throws()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("no path"));
+            log.Add("never");
+        }
+
+        self = host.StartRoutine(StopsItself());
+        var stoppedOutside = host.StartRoutine(Long());
+        var waiter = host.StartRoutine(WaitFor(stoppedOutside!, log));
+        var throwing = host.StartRoutine(Throws());
+        rt.Frame();
+        stoppedOutside!.Stop();
+        rt.Frame();
+        Assert.Equal(["rest of the step after stopping itself", "waiter resumed"], log);
+        Assert.False(self!.IsRunning || waiter!.IsRunning || throwing!.IsRunning);
+        Assert.Equal(1, rt.Log.Errors);
+
+        log.Clear();
+        var other = host.StartRoutine(Long());
+        host.StartRoutine(StopsAll());
+        rt.Frame();
+        rt.Frame();
+        Assert.Equal(["rest of the step after stopping all"], log);
+        Assert.False(other!.IsRunning);
+
+        log.Clear();
+        host.StartRoutine(Ticks());
+        host.Enabled = false;
+        rt.Frame();
+        Assert.Equal(["tick", "tick"], log);
+        Assert.Equal(1, rt.Routines.Count);
+    }
+
+    private static IEnumerator WaitFor(Routine other, List<string> log)
+    {
+        yield return other;
+        log.Add("waiter resumed");
+    }
 }
+
