@@ -268,7 +268,12 @@ public sealed class SceneObject : EngineObject
         EndComponentWalk();
     }
 
-    private void EndComponentWalk()
+    /// <summary>Marks a walk over <see cref="Components"/> that may call game code: components destroyed
+    /// meanwhile stay listed (and are skipped as destroyed) until the matching <see cref="EndComponentWalk"/>,
+    /// so no neighbour is skipped.</summary>
+    internal void BeginComponentWalk() => _walkingComponents++;
+
+    internal void EndComponentWalk()
     {
         if (--_walkingComponents > 0 || !_hasDestroyedComponents) return;
         _hasDestroyedComponents = false;

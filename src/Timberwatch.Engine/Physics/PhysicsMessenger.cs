@@ -82,18 +82,26 @@ internal sealed class PhysicsMessenger
     {
         var hook = enter ? BehaviourHooks.OnTriggerEnter : BehaviourHooks.OnTriggerExit;
         var components = receiver.Components;
-        for (var i = 0; i < components.Count; i++)
+        receiver.BeginComponentWalk();
+        try
         {
-            if (components[i] is not Behaviour behaviour || (behaviour.Hooks & hook) == 0 || !behaviour.IsActiveAndEnabled) continue;
-            try
+            for (var i = 0; i < components.Count; i++)
             {
-                if (enter) behaviour.OnTriggerEnter(other);
-                else behaviour.OnTriggerExit(other);
+                if (components[i] is not Behaviour behaviour || (behaviour.Hooks & hook) == 0 || !behaviour.IsActiveAndEnabled) continue;
+                try
+                {
+                    if (enter) behaviour.OnTriggerEnter(other);
+                    else behaviour.OnTriggerExit(other);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, behaviour, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit));
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, behaviour, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit));
-            }
+        }
+        finally
+        {
+            receiver.EndComponentWalk();
         }
     }
 
@@ -101,19 +109,27 @@ internal sealed class PhysicsMessenger
     {
         Collision? collision = null;
         var components = receiver.Components;
-        for (var i = 0; i < components.Count; i++)
+        receiver.BeginComponentWalk();
+        try
         {
-            if (components[i] is not Behaviour behaviour || (behaviour.Hooks & BehaviourHooks.OnCollisionEnter) == 0
-                || !behaviour.IsActiveAndEnabled) continue;
-            try
+            for (var i = 0; i < components.Count; i++)
             {
-                collision ??= new Collision(other, point, normal, relativeVelocity);
-                behaviour.OnCollisionEnter(collision);
+                if (components[i] is not Behaviour behaviour || (behaviour.Hooks & BehaviourHooks.OnCollisionEnter) == 0
+                    || !behaviour.IsActiveAndEnabled) continue;
+                try
+                {
+                    collision ??= new Collision(other, point, normal, relativeVelocity);
+                    behaviour.OnCollisionEnter(collision);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, behaviour, nameof(Behaviour.OnCollisionEnter));
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, behaviour, nameof(Behaviour.OnCollisionEnter));
-            }
+        }
+        finally
+        {
+            receiver.EndComponentWalk();
         }
     }
 }

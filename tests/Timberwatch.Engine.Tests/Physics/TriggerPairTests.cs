@@ -167,6 +167,29 @@ public class TriggerPairTests
         Assert.DoesNotContain("zone enter second", scene.Journal);
     }
 
+    [Fact]
+    public void A_handler_that_destroys_an_earlier_component_does_not_make_the_next_receiver_miss_the_message()
+    {
+        using var scene = new Scene();
+        var zoneProbe = scene.Zone.GetComponent<ContactProbe>()!;
+        scene.Zone.AddComponent<Destroyer>().Target = zoneProbe;
+        scene.Zone.AddComponent<ContactProbe>().Journal = scene.Journal;
+
+        scene.MoveIn();
+        scene.Settle();
+
+        Assert.Equal(["mover enter zone", "zone enter mover", "zone enter mover"], scene.Journal);
+        Assert.True(zoneProbe.IsDestroyed);
+        Assert.Null(scene.Zone.GetComponents<ContactProbe>().FirstOrDefault(p => p == zoneProbe));
+    }
+
+    private sealed class Destroyer : Behaviour
+    {
+        public Component? Target { get; set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => EngineObject.DestroyImmediate(Target);
+    }
+
     private sealed class Deactivator : Behaviour
     {
         public SceneObject? Target { get; set; }
