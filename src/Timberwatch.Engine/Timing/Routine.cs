@@ -39,11 +39,30 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
+        DisposeSuspended();
         Array.Clear(_stack);
         _depth = 0;
         Condition = null;
         Awaited = null;
         Owner.Routines?.Remove(this);
+    }
+
+    // Disposing a suspended enumerator runs the finally blocks around its current yield, innermost first, so a
+    // routine stopped from outside still releases what it holds.
+    private void DisposeSuspended()
+    {
+        for (var i = _depth - 1; i >= 0; i--)
+        {
+            if (_stack[i] is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, Owner, "a stopped routine's clean-up");
+            }
+        }
     }
 
     /// <summary>Runs the routine up to its next wait. An exception ends it and is logged.</summary>

@@ -277,3 +277,46 @@ public class PauseTests
     }
 }
 
+
+public class RoutineCleanUpTests
+{
+    private sealed class Host : Behaviour;
+
+    [Fact]
+    public void A_routine_stopped_from_outside_runs_its_finally_blocks_innermost_first()
+    {
+        using var rt = TestRuntime.Create();
+        var obj = new SceneObject("host");
+        var host = obj.AddComponent<Host>();
+        var journal = new List<string>();
+        IEnumerator Inner()
+        {
+            try
+            {
+                yield return new WaitForSeconds(10f);
+            }
+            finally
+            {
+                journal.Add("inner released");
+            }
+        }
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+                journal.Add("never reached");
+            }
+            finally
+            {
+                journal.Add("outer released");
+            }
+        }
+        host.StartRoutine(Outer());
+        rt.RunFrames(3);
+
+        obj.SetActive(false);
+
+        Assert.Equal(["inner released", "outer released"], journal);
+    }
+}
