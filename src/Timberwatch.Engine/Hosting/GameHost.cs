@@ -7,6 +7,7 @@ public static class GameHost
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitStartFailed = 4;
+    public const int ExitStopped = 5;
 
     public static int Run(IGame game, LaunchOptions options, IBackend backend, TextWriter? errors = null)
     {
@@ -48,8 +49,28 @@ public static class GameHost
                 errors.WriteLine($"timberwatch: {e.Message}");
                 return ExitStartFailed;
             }
+            catch (Exception e)
+            {
+                // A first scene that fails to build or validate: say what failed, never a stack trace.
+                runtime.Log.Write(Core.LogLevel.Error, $"The first scene couldn't start: {e}");
+                errors.WriteLine($"timberwatch: the game couldn't start: {e.Message}");
+                return ExitStartFailed;
+            }
 
-            while (!backend.CloseRequested && !TimeIsUp(game, runtime, options)) runtime.Frame();
+            var exitCode = ExitOk;
+            try
+            {
+                while (!backend.CloseRequested && !TimeIsUp(game, runtime, options)) runtime.Frame();
+            }
+            catch (Exception e)
+            {
+                // Game code's faults are caught inside the frame; what reaches here (a scene that fails to load)
+                // ends the run with one line for the user and the whole story in the log.
+                runtime.Log.Write(Core.LogLevel.Error, $"The game stopped: {e}");
+                var where = runtime.Log.FilePath is { } file ? $"; the log {file} has the details" : "";
+                errors.WriteLine($"timberwatch: the game stopped: {e.Message}{where}");
+                exitCode = ExitStopped;
+            }
 
             if (options.ReportFile is not null)
             {
@@ -57,8 +78,8 @@ public static class GameHost
                 game.AddReportFigures(runtime, report);
                 report.Write(runtime, options.ReportFile);
             }
+            return exitCode;
         }
-        return ExitOk;
     }
 
     private static bool TimeIsUp(IGame game, Runtime runtime, LaunchOptions options)
