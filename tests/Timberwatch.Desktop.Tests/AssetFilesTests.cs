@@ -1,4 +1,5 @@
 using Timberwatch.Engine.Hosting;
+using Timberwatch.Desktop.UI;
 
 namespace Timberwatch.Desktop.Tests;
 
@@ -26,6 +27,21 @@ public sealed class AssetFilesTests : IDisposable
         var error = Assert.Throws<GameStartException>(() => AssetFiles.ReadAllBytes(file));
 
         Assert.Equal($"can't read the asset file {Path.Combine(_folder, file)}: {reason}.", error.Message);
+    }
+
+    [Fact]
+    public void An_image_file_is_refused_naming_it_when_missing_or_not_an_image_and_accepted_when_it_decodes()
+    {
+        File.WriteAllBytes(Path.Combine(_folder, "garbled.png"), [1, 2, 3, 4]);
+        var fine = Raylib_cs.Raylib.GenImageColor(4, 4, Raylib_cs.Color.Green);
+        Raylib_cs.Raylib.ExportImage(fine, Path.Combine(_folder, "fine.png"));
+        Raylib_cs.Raylib.UnloadImage(fine);
+
+        var missing = Assert.Throws<GameStartException>(() => SpriteTextures.Verify("icons/none.png"));
+        Assert.Equal($"can't read the asset file {Path.Combine(_folder, "icons", "none.png")}: it does not exist.", missing.Message);
+        var garbled = Assert.Throws<GameStartException>(() => SpriteTextures.Verify("garbled.png"));
+        Assert.Equal($"can't read the image file {Path.Combine(_folder, "garbled.png")}: it is not an image this game can decode.", garbled.Message);
+        SpriteTextures.Verify("fine.png");
     }
 
     [Fact]

@@ -39,6 +39,7 @@ internal sealed class CanvasRenderer : IDisposable
 
     public void Draw(Runtime runtime)
     {
+        _textures.CheckNamedFiles();
         var ui = runtime.UserInterface;
         ui.Prepare();
         // Shapes are emitted in either winding; culling is for the 3D scene only.

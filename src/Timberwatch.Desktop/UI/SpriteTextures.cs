@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Timberwatch.Engine.Hosting;
+using Timberwatch.Engine.UI;
 
 namespace Timberwatch.Desktop.UI;
 
@@ -7,6 +9,26 @@ namespace Timberwatch.Desktop.UI;
 internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private int _checkedFiles;
+
+    /// <summary>Checks every image file named since the last call; one that is missing or can't be decoded
+    /// stops the game with a message naming it.</summary>
+    public void CheckNamedFiles()
+    {
+        var count = Sprite.NamedFileCount;
+        for (; _checkedFiles < count; _checkedFiles++) Verify(Sprite.GetNamedFile(_checkedFiles));
+    }
+
+    /// <summary>Throws <see cref="GameStartException"/> naming <paramref name="relativePath"/> unless it is a
+    /// readable image in the assets folder.</summary>
+    public static void Verify(string relativePath)
+    {
+        var path = AssetFiles.Require(relativePath);
+        var image = Raylib.LoadImage(path);
+        var readable = image.Width > 0 && image.Height > 0;
+        Raylib.UnloadImage(image);
+        if (!readable) throw new GameStartException($"can't read the image file {path}: it is not an image this game can decode.");
+    }
 
     /// <summary>The texture of <paramref name="relativePath"/>, or one with id 0 when it can't be loaded.</summary>
     public Texture2D Get(string relativePath)

@@ -62,6 +62,13 @@ public static class GameHost
             {
                 while (!backend.CloseRequested && !TimeIsUp(game, runtime, options)) runtime.Frame();
             }
+            catch (GameStartException e)
+            {
+                // Found on the first frames: an asset file the scene names is missing or unreadable.
+                runtime.Log.Write(Core.LogLevel.Error, e.Message);
+                errors.WriteLine($"timberwatch: {e.Message}");
+                exitCode = ExitStartFailed;
+            }
             catch (Exception e)
             {
                 // Game code's faults are caught inside the frame; what reaches here (a scene that fails to load)

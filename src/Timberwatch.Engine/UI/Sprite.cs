@@ -9,6 +9,7 @@ namespace Timberwatch.Engine.UI;
 /// </summary>
 public sealed class Sprite : ISharedAsset
 {
+    private static readonly List<string> NamedFiles = new();
     private readonly IconPart[] _parts;
 
     private Sprite(string name, SpriteKind kind, float cornerRadius, IconPart[] parts, string? file)
@@ -58,7 +59,27 @@ public sealed class Sprite : ISharedAsset
         var normal = relativePath.Replace('\\', '/');
         if (Path.IsPathRooted(normal) || normal.Split('/').Contains(".."))
             throw new ArgumentException($"An image file is named relative to the assets folder, inside it: '{relativePath}'.", nameof(relativePath));
+        lock (NamedFiles)
+        {
+            if (!NamedFiles.Contains(normal)) NamedFiles.Add(normal);
+        }
         return new(normal, SpriteKind.File, 0, [], normal);
+    }
+
+    /// <summary>How many distinct image files <see cref="FromFile"/> has named in this process; the backend checks
+    /// each one as soon as it appears, so a missing file stops start-up instead of leaving a blank spot.</summary>
+    public static int NamedFileCount
+    {
+        get
+        {
+            lock (NamedFiles) return NamedFiles.Count;
+        }
+    }
+
+    /// <summary>The <paramref name="index"/>-th image file named, in the order they were first named.</summary>
+    public static string GetNamedFile(int index)
+    {
+        lock (NamedFiles) return NamedFiles[index];
     }
 
     public override string ToString() => Name;

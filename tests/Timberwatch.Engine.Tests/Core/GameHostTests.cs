@@ -64,6 +64,30 @@ public class GameHostTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder, "r.json")));
     }
 
+    /// <summary>A backend that finds a missing asset when it first draws.</summary>
+    private sealed class MissingAssetBackend : IBackend
+    {
+        private readonly HeadlessBackend _inner = new();
+        public bool IsHeadless => true;
+        public bool CloseRequested => false;
+        public float NextFrameDelta() => _inner.NextFrameDelta();
+        public void PollInput(Input.InputState input) { }
+        public void Render(Runtime runtime) => throw new GameStartException("can't read the image file icons/wood.png: it does not exist.");
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void An_asset_found_missing_on_the_first_frame_refuses_to_start_with_its_name()
+    {
+        var errors = new StringWriter();
+        var options = LaunchOptions.Parse(["--seconds", "1", "--data-dir", _folder]);
+
+        var code = GameHost.Run(new TwoScenes(breakFirst: false, breakSecond: false), options, new MissingAssetBackend(), errors);
+
+        Assert.Equal(GameHost.ExitStartFailed, code);
+        Assert.Equal("timberwatch: can't read the image file icons/wood.png: it does not exist.", errors.ToString().Trim());
+    }
+
     [Fact]
     public void A_healthy_run_ends_with_code_0()
         => Assert.Equal(GameHost.ExitOk, Run(new TwoScenes(breakFirst: false, breakSecond: false)).Code);
