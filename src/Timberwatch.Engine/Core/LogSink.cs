@@ -14,6 +14,10 @@ public enum LogLevel
 public sealed class LogSink : IDisposable
 {
     private const int RecentCapacity = 256;
+
+    /// <summary>A log larger than this at start-up is kept as <c>timberwatch.log.1</c> and a new one begun, so
+    /// the log never grows without bound across runs.</summary>
+    public const long RotateAtBytes = 1 << 20;
     private readonly Queue<(LogLevel Level, string Message)> _recent = new();
     private readonly StreamWriter? _file;
     private readonly int[] _counts = new int[3];
@@ -24,10 +28,24 @@ public sealed class LogSink : IDisposable
         if (folder is null) return;
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(folder, "timberwatch.log");
+        RotateIfLarge(FilePath);
         _file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
     public string? FilePath { get; }
+
+    private static void RotateIfLarge(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length > RotateAtBytes) File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (IOException)
+        {
+            // Another copy may hold the file; it then simply grows a little longer.
+        }
+    }
 
     public bool EchoToConsole { get; set; }
 

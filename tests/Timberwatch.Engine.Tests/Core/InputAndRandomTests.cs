@@ -58,3 +58,28 @@ public class InputAndRandomTests
         for (var i = 0; i < 100; i++) Assert.Equal(1f, a.OnUnitSphere().Length(), 3);
     }
 }
+
+public class LogSinkTests
+{
+    [Fact]
+    public void A_large_log_is_kept_as_the_previous_one_and_a_new_log_begins()
+    {
+        var folder = Directory.CreateTempSubdirectory("timberwatch-log-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "timberwatch.log");
+            File.WriteAllText(path, new string('x', (int)LogSink.RotateAtBytes + 1));
+
+            using (var sink = new LogSink(folder, echoToConsole: false)) sink.Write(LogLevel.Warning, "the mill is jammed");
+
+            Assert.Equal(LogSink.RotateAtBytes + 1, new FileInfo(path + ".1").Length);
+            var lines = File.ReadAllLines(path);
+            Assert.Single(lines);
+            Assert.EndsWith("[warning] the mill is jammed", lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
