@@ -62,11 +62,10 @@ public sealed class Runtime : IDisposable
         Haptics = devices?.Haptics ?? new RecordingHaptics();
         Audio = devices?.Audio ?? new RecordingAudio();
         PhysicsPhase = Physics = new PhysicsWorld();
-        UserInterface = new UserInterface(Input);
-        PointerPhase = UserInterface;
-        Rendering = new RenderWorld(Options.Seed);
-        AnimationPhase = Animation = new AnimationSystem();
         NavigationPhase = Navigation = new NavigationWorld();
+        AnimationPhase = Animation = new AnimationSystem();
+        PointerPhase = UserInterface = new UserInterface(Input);
+        Rendering = new RenderWorld(Options.Seed);
         _current = this;
     }
 
@@ -86,8 +85,24 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
+
+    /// <summary>Colliders, bodies, contacts and queries.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable grid, its obstacles and the agents on it.</summary>
     public NavigationWorld Navigation { get; }
+
+    /// <summary>Every enabled animator.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Running tweens and sequences, and their pools.</summary>
     public TweenEngine Tweens { get; }
+
+    /// <summary>Canvases, their layout and the pointer's routing.</summary>
+    public UserInterface UserInterface { get; }
+
+    /// <summary>What is drawn; its particles and trails advance after <c>LateUpdate</c>.</summary>
+    public RenderWorld Rendering { get; }
 
     /// <summary>The preference store: <c>prefs.db</c> in the data folder, in memory when there is none.</summary>
     public PreferenceStore Prefs { get; }
@@ -106,15 +121,9 @@ public sealed class Runtime : IDisposable
         get;
         set => field = value ?? throw new ArgumentNullException(nameof(value));
     }
-    public PhysicsWorld Physics { get; }
-    public UserInterface UserInterface { get; }
 
     /// <summary>Lays out the canvases, routes the pointer to them and updates joysticks; filled by the user interface.</summary>
     public IFramePhase? PointerPhase { get; set; }
-
-    /// <summary>What is drawn; its particles and trails advance after <c>LateUpdate</c>.</summary>
-    public RenderWorld Rendering { get; }
-    public AnimationSystem Animation { get; }
 
     /// <summary>Integration, contacts and messages of one fixed step; filled by the physics subsystem.</summary>
     public IPhysicsStepPhase? PhysicsPhase { get; set; }
