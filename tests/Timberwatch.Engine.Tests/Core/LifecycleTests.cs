@@ -5,18 +5,7 @@ namespace Timberwatch.Engine.Tests.Core;
 
 public class LifecycleTests
 {
-    private static Recorder Add(SceneObject obj, List<string> journal)
-    {
-        Recorder.NextJournal = journal;
-        try
-        {
-            return obj.AddComponent<Recorder>();
-        }
-        finally
-        {
-            Recorder.NextJournal = null;
-        }
-    }
+    private static Recorder Add(SceneObject obj, List<string> journal) => Recorder.AddTo(obj, journal);
 
     [Fact]
     public void A_scene_creates_every_object_before_any_starts_and_starts_before_the_first_update()

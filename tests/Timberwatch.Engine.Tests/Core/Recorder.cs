@@ -11,6 +11,21 @@ public class Recorder : Behaviour
 
     public List<string> Journal { get; set; } = NextJournal ?? new();
 
+    /// <summary>Adds a recorder to <paramref name="obj"/> that writes into <paramref name="journal"/> from its
+    /// first hook on.</summary>
+    public static Recorder AddTo(SceneObject obj, List<string> journal)
+    {
+        NextJournal = journal;
+        try
+        {
+            return obj.AddComponent<Recorder>();
+        }
+        finally
+        {
+            NextJournal = null;
+        }
+    }
+
     public Action<Recorder>? OnAwake { get; set; }
     public Action<Recorder>? OnUpdate { get; set; }
 

@@ -5,18 +5,7 @@ namespace Timberwatch.Engine.Tests.Core;
 /// <summary>Scene loads that go wrong or come in odd orders, and shutdown with a scene loaded.</summary>
 public class SceneLoadTests
 {
-    private static Recorder Add(SceneObject obj, List<string> journal)
-    {
-        Recorder.NextJournal = journal;
-        try
-        {
-            return obj.AddComponent<Recorder>();
-        }
-        finally
-        {
-            Recorder.NextJournal = null;
-        }
-    }
+    private static Recorder Add(SceneObject obj, List<string> journal) => Recorder.AddTo(obj, journal);
 
     public sealed class Unchecked : Behaviour
     {

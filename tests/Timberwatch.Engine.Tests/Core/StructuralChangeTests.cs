@@ -6,18 +6,7 @@ namespace Timberwatch.Engine.Tests.Core;
 /// calls its lifecycle promises.</summary>
 public class StructuralChangeTests
 {
-    private static Recorder Add(SceneObject obj, List<string> journal)
-    {
-        Recorder.NextJournal = journal;
-        try
-        {
-            return obj.AddComponent<Recorder>();
-        }
-        finally
-        {
-            Recorder.NextJournal = null;
-        }
-    }
+    private static Recorder Add(SceneObject obj, List<string> journal) => Recorder.AddTo(obj, journal);
 
     /// <summary>A behaviour that destroys a victim at once from its OnDisable or OnDestroy.</summary>
     public sealed class Destroyer : Behaviour
