@@ -130,11 +130,12 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         ApplyFrameRate(runtime.Clock.TargetFrameRate);
         var world = runtime.Rendering;
         var sky = world.MainCamera?.BackgroundColor ?? DefaultSky;
-        var background = ToRaylib(sky * world.SkyTint);
+        var skyTint = world.SkyTint;
+        var background = ToRaylib(sky * skyTint);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(background);
-        _scene.Draw(world, runtime.Input.ScreenSize);
+        _scene.Draw(world, runtime.Input.ScreenSize, skyTint);
         _canvas.Draw(runtime);
         _overlay.Draw(runtime, _scene.LastFrame, runtime.Input.ScreenSize);
         TakeScreenshotIfDue(runtime);

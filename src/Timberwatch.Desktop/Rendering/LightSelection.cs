@@ -16,26 +16,24 @@ internal sealed class LightSelection
     public readonly Vector3[] PointColor = new Vector3[LitShaderSource.MaxPointLights];
     private readonly float[] _score = new float[LitShaderSource.MaxPointLights];
 
-    /// <summary>Chooses from <paramref name="lights"/> for a view centred on <paramref name="focus"/>.</summary>
-    public void Choose(SlotList<Light> lights, Vector3 focus)
+    /// <summary>Chooses the sun and the point lights of <paramref name="world"/> for a view centred on
+    /// <paramref name="focus"/>.</summary>
+    public void Choose(RenderWorld world, Vector3 focus)
     {
         SunColor = Vector3.Zero;
         PointCount = 0;
-        var brightest = -1f;
+        if (world.Sun is { } sun)
+        {
+            SunColor = Rgb(sun);
+            var direction = sun.Direction;
+            if (direction.LengthSquared() > 1e-8f) SunDirection = Vector3.Normalize(direction);
+        }
+        var lights = world.Lights;
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            var rgb = new Vector3(light.Color.R, light.Color.G, light.Color.B) * MathF.Max(light.Intensity, 0f);
-            if (light.Type == LightType.Directional)
-            {
-                var strength = MathF.Max(rgb.X, MathF.Max(rgb.Y, rgb.Z));
-                if (strength <= brightest) continue;
-                brightest = strength;
-                SunColor = rgb;
-                var direction = light.Direction;
-                if (direction.LengthSquared() > 1e-8f) SunDirection = Vector3.Normalize(direction);
-                continue;
-            }
+            if (light.Type == LightType.Directional) continue;
+            var rgb = Rgb(light);
             if (light.Range <= 0f || rgb == Vector3.Zero) continue;
             var position = light.Transform.Position;
             // Nearer the view and wider reaching wins; the shader fades each to nothing at its range.
@@ -43,6 +41,9 @@ internal sealed class LightSelection
             Insert(new Vector4(position, light.Range), rgb, score);
         }
     }
+
+    private static Vector3 Rgb(Light light)
+        => new Vector3(light.Color.R, light.Color.G, light.Color.B) * MathF.Max(light.Intensity, 0f);
 
     private void Insert(Vector4 positionRange, Vector3 color, float score)
     {

@@ -43,8 +43,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame cost.</summary>
     public RenderStats LastFrame { get; private set; }
 
-    /// <summary>Draws the 3D scene into the current frame buffer, which the caller has cleared.</summary>
-    public void Draw(RenderWorld world, Vector2 screenSize)
+    /// <summary>Draws the 3D scene into the current frame buffer, which the caller has cleared to the sky;
+    /// <paramref name="skyTint"/> (<see cref="RenderWorld.SkyTint"/>, found once a frame) colours the fog.</summary>
+    public void Draw(RenderWorld world, Vector2 screenSize, Engine.Rendering.Color skyTint)
     {
         var stats = new RenderStats();
         var camera = world.MainCamera;
@@ -61,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         var cameraPosition = camera.Transform.Position;
         var cameraRotation = camera.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
-        _lights.Choose(world.Lights, cameraPosition + forward * 15f);
+        _lights.Choose(world, cameraPosition + forward * 15f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -70,7 +71,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _shader.Bind();
-        _shader.SetFrame(viewProjection, cameraPosition, _lights, world.Environment, world.SkyTint, camera.FarClip);
+        _shader.SetFrame(viewProjection, cameraPosition, _lights, world.Environment, skyTint, camera.FarClip);
         SetIdentityModel();
 
         DrawStaticScenery(world.StaticBatches, ref stats);

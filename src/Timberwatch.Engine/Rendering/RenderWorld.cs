@@ -60,27 +60,42 @@ public sealed class RenderWorld
         }
     }
 
-    /// <summary>What the sky and the fog are multiplied by this frame: the brightest directional light's colour
-    /// times its intensity (each channel at most 1) when <see cref="RenderEnvironment.SkyFollowsSun"/>, else white.</summary>
-    public Color SkyTint
+    /// <summary>The sun (or moon): the directional light whose colour times intensity is brightest, or null.</summary>
+    public Light? Sun
     {
         get
         {
-            if (!Environment.SkyFollowsSun) return Color.White;
-            var tint = Color.White;
+            Light? sun = null;
             var brightest = -1f;
             for (var i = 0; i < Lights.Count; i++)
             {
                 var light = Lights[i];
                 if (light.Type != LightType.Directional) continue;
-                var c = light.Color * MathF.Max(light.Intensity, 0f);
-                var strength = MathF.Max(c.R, MathF.Max(c.G, c.B));
+                var strength = Brightness(light);
                 if (strength <= brightest) continue;
                 brightest = strength;
-                tint = new Color(MathF.Min(c.R, 1f), MathF.Min(c.G, 1f), MathF.Min(c.B, 1f));
+                sun = light;
             }
-            return tint;
+            return sun;
         }
+    }
+
+    /// <summary>What the sky and the fog are multiplied by this frame: the <see cref="Sun"/>'s colour times its
+    /// intensity (each channel at most 1) when <see cref="RenderEnvironment.SkyFollowsSun"/>, else white.</summary>
+    public Color SkyTint
+    {
+        get
+        {
+            if (!Environment.SkyFollowsSun || Sun is not { } sun) return Color.White;
+            var c = sun.Color * MathF.Max(sun.Intensity, 0f);
+            return new Color(MathF.Min(c.R, 1f), MathF.Min(c.G, 1f), MathF.Min(c.B, 1f));
+        }
+    }
+
+    private static float Brightness(Light light)
+    {
+        var intensity = MathF.Max(light.Intensity, 0f);
+        return MathF.Max(light.Color.R, MathF.Max(light.Color.G, light.Color.B)) * intensity;
     }
 
     /// <summary>Advances particles and trails by <paramref name="deltaTime"/> seconds of game time.</summary>

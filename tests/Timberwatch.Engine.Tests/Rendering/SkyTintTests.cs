@@ -24,8 +24,9 @@ public class SkyTintTests
         var moon = AddLight(LightType.Directional, new Color(0.2f, 0.3f, 0.6f));
         Assert.Equal(new Color(0.2f, 0.3f, 0.6f), rt.Rendering.SkyTint);
 
-        AddLight(LightType.Directional, new Color(1f, 0.5f, 0.25f), 2f);
+        var sun = AddLight(LightType.Directional, new Color(1f, 0.5f, 0.25f), 2f);
         Assert.Equal(new Color(1f, 1f, 0.5f), rt.Rendering.SkyTint);
+        Assert.Same(sun, rt.Rendering.Sun);
 
         rt.Rendering.Environment.SkyFollowsSun = false;
         Assert.Equal(Color.White, rt.Rendering.SkyTint);
