@@ -1,0 +1,48 @@
+namespace Gameplay;
+
+/// <summary>
+/// One saved counter of a resource, kept under <c>name + "_" + type</c> (in the store with the saved values'
+/// "DataValue " prefix, 0 when absent). Every change is written to the store at once.
+/// </summary>
+public sealed class ResourceStorage
+{
+    private readonly IntDataValueSavable _savedValue;
+
+    public ResourceStorage(ResourceTypes type, string name)
+    {
+        ResourceType = type;
+        _savedValue = new IntDataValueSavable(name + "_" + type, 0);
+    }
+
+    public ResourceTypes ResourceType { get; }
+
+    /// <summary>The counter; read from the store on first use.</summary>
+    public int Value => _savedValue.Value;
+
+    /// <summary>The new value, raised every time the counter is set (also to the same number), before it is
+    /// written to the store.</summary>
+    public event Action<int>? ValueChanged
+    {
+        add => _savedValue.OnChangeValue += value;
+        remove => _savedValue.OnChangeValue -= value;
+    }
+
+    /// <summary>Adds <paramref name="value"/>; callers pass a positive amount.</summary>
+    public void Add(int value)
+    {
+        _savedValue.Value = _savedValue.Value + value;
+        _savedValue.Save();
+    }
+
+    /// <summary>Takes <paramref name="value"/> if the counter holds that much; otherwise changes nothing.</summary>
+    public bool TrySpend(int value)
+    {
+        var current = _savedValue.Value;
+        if (current < value) return false;
+        _savedValue.Value = current - value;
+        _savedValue.Save();
+        return true;
+    }
+
+    public bool HasEnought(int value) => _savedValue.Value >= value;
+}
