@@ -94,6 +94,70 @@ public sealed class TestAttacker : CharacterAttacker
     }
 }
 
+/// <summary>
+/// An attacker that strikes as a real one does: it starts the swing animation when asked and free, hits the
+/// nearest of its targets around a point in front of it at the swing's impact, and is free again at the
+/// swing's end.
+/// </summary>
+public sealed class StrikingAttacker : CharacterAttacker
+{
+    private static readonly Collider[] Found = new Collider[16];
+
+    [Authored] internal int _attackingLayers = 1 << LayersIds.Resources;
+    private bool _isAttacking;
+
+    public int Swings { get; private set; }
+
+    public override void Init(int damage)
+    {
+        base.Init(damage);
+        Character.Animator.AttackAnimationHitted += OnHit;
+        Character.Animator.AttackAnimationEnded += OnEnded;
+    }
+
+    protected override bool TryAttack()
+    {
+        if (_isAttacking) return false;
+        _isAttacking = true;
+        Swings++;
+        Character.Animator.PlayAttackAnimation();
+        return true;
+    }
+
+    protected override void OnDamagableEntered(SceneObject obj)
+    {
+        if (LayerMaskExtentions.Contains(_attackingLayers, obj.Layer)) Targets.Add(obj.GetComponent<IDamagable>()!);
+    }
+
+    protected override void OnDamagableExited(SceneObject obj)
+    {
+        if (LayerMaskExtentions.Contains(_attackingLayers, obj.Layer)) Targets.Remove(obj.GetComponent<IDamagable>()!);
+    }
+
+    private void OnHit()
+    {
+        var point = Transform.Position + Character.Transform.Forward;
+        var count = Physics.OverlapSphereNonAlloc(point, 1f, Found, _attackingLayers);
+        IDamagable? nearest = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var target = Found[i].SceneObject.GetComponent<IDamagable>();
+            var distance = Vector3.Distance(Found[i].Transform.Position, point);
+            if (target is null || !Targets.Contains(target) || distance >= best) continue;
+            nearest = target;
+            best = distance;
+        }
+        nearest?.TakeDamage(Damage);
+    }
+
+    private void OnEnded()
+    {
+        _isAttacking = false;
+        Character.Animator.StopAttackAnimation();
+    }
+}
+
 /// <summary>Something to strike: a static ball on the resources layer with a few units of health.</summary>
 public sealed class Dummy : Behaviour, IDamagable
 {
@@ -127,6 +191,7 @@ public static class CharacterFixture
         public CharacterMovement Movement => Character.Movement;
         public CharacterAnimator CharacterAnimator => Character.Animator;
         public TestAttacker Attacker => (TestAttacker)Character.Attacker;
+        public StrikingAttacker Striker => (StrikingAttacker)Character.Attacker;
 
         /// <summary>One journal for the character's hooks and both probes.</summary>
         public List<string> Journal
@@ -159,16 +224,17 @@ public static class CharacterFixture
     }
 
     /// <summary>Loads a level with one hero at the origin and runs its first frame.</summary>
-    public static Hero LoadHero(Runtime runtime, Type? animatorType = null, float reachRadius = ReachRadius)
+    public static Hero LoadHero(Runtime runtime, Type? animatorType = null, float reachRadius = ReachRadius, Type? attackerType = null)
     {
         SceneObject hero = null!;
-        LoadLevel(runtime, world => hero = BuildHero(world, "Hero", Vector3.Zero, animatorType, reachRadius));
+        LoadLevel(runtime, world => hero = BuildHero(world, "Hero", Vector3.Zero, animatorType, reachRadius, attackerType));
         runtime.Frame();
         return Find(hero);
     }
 
     /// <summary>Builds a hero under <paramref name="parent"/> (or as a template when null).</summary>
-    public static SceneObject BuildHero(Transform? parent, string name, Vector3 position, Type? animatorType = null, float reachRadius = ReachRadius)
+    public static SceneObject BuildHero(Transform? parent, string name, Vector3 position, Type? animatorType = null,
+        float reachRadius = ReachRadius, Type? attackerType = null)
     {
         var root = parent is null ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
         root.Layer = LayersIds.Player;
@@ -202,7 +268,7 @@ public static class CharacterFixture
         var trigger = reach.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = reachRadius;
-        reach.AddComponent<TestAttacker>();
+        reach.AddComponent(attackerType ?? typeof(TestAttacker));
 
         var anchor = new SceneObject("Anchor", root.Transform);
         anchor.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);

@@ -215,4 +215,16 @@ public class CharacterTests
         EngineObject.DestroyImmediate(hero.RootProbe);
         Assert.Null(character.GetCharacterComponent<ListenerProbe>(allowNull: true));
     }
+
+    [Theory]
+    [InlineData(typeof(CharacterMovement), "_agent")]
+    [InlineData(typeof(CharacterAnimator), "_animator")]
+    [InlineData(typeof(PlayerAnimator), "_animator")]
+    [InlineData(typeof(EnemyAnimator), "_animator")]
+    public void A_part_without_its_required_reference_names_the_missing_field(Type type, string field)
+    {
+        using var rt = TestGame.Create();
+        var component = SceneObject.CreateTemplate(type.Name).AddComponent(type);
+        Assert.Equal(field, Assert.Throws<ArgumentNullException>(component.OnValidate).ParamName);
+    }
 }
