@@ -18,6 +18,7 @@ public sealed class PlayerAnimator : CharacterAnimator
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (_subscribedMovement is not null) _subscribedMovement.ManualSpeedChange -= _setSpeed;
         _subscribedMovement = null;
     }
