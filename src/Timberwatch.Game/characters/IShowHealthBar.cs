@@ -2,14 +2,13 @@ using Timberwatch.Engine.Core;
 
 namespace Gameplay;
 
-/// <summary>Something that shows a health bar while it is being hurt: the player and every enemy.</summary>
+/// <summary>Something that shows a health bar above itself while it is alive and was hurt lately.</summary>
 public interface IShowHealthBar
 {
-    /// <summary>Whether the bar is on screen now.</summary>
     bool IsShown { get; }
 
     /// <summary>Raised after every change of health: the new amount and the signed change.</summary>
-    event Action<int, int> AmountChanged;
+    event Action<int, int>? AmountChanged;
 
     int Amount { get; }
 

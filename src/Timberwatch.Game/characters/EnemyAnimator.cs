@@ -1,0 +1,7 @@
+namespace Gameplay;
+
+/// <summary>An enemy's animator: its running speed follows the navigation agent, never a commanded speed.</summary>
+public sealed class EnemyAnimator : CharacterAnimator
+{
+    protected override void Update() => SetSpeed(Character.Movement.AgentSpeed);
+}
