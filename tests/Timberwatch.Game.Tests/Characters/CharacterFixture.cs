@@ -234,12 +234,12 @@ public static class CharacterFixture
 
     /// <summary>Builds a hero under <paramref name="parent"/> (or as a template when null).</summary>
     public static SceneObject BuildHero(Transform? parent, string name, Vector3 position, Type? animatorType = null,
-        float reachRadius = ReachRadius, Type? attackerType = null)
+        float reachRadius = ReachRadius, Type? attackerType = null, Type? characterType = null)
     {
         var root = parent is null ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
         root.Layer = LayersIds.Player;
         root.Transform.LocalPosition = position;
-        root.AddComponent<TestCharacter>();
+        root.AddComponent(characterType ?? typeof(TestCharacter));
         root.AddComponent<CharacterHealth>();
         root.AddComponent<CharacterDeath>();
         root.AddComponent<CharacterMovement>();
