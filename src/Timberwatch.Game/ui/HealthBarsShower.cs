@@ -17,7 +17,7 @@ public sealed class HealthBarsShower : Behaviour
     private readonly Dictionary<IShowHealthBar, HealthBar> _targetsWithViews = new();
 
     /// <summary>The targets that currently have a bar, with their bars.</summary>
-    public IReadOnlyDictionary<IShowHealthBar, HealthBar> TargetsWithViews => _targetsWithViews;
+    internal IReadOnlyDictionary<IShowHealthBar, HealthBar> TargetsWithViews => _targetsWithViews;
 
     /// <summary>Attaches a pooled bar to <paramref name="target"/>. A target that already has a bar is refused
     /// before a bar is taken, so no second bar is left on screen.</summary>

@@ -55,14 +55,13 @@ public sealed class HealthBarScene
     public HealthBarsShower Shower = null!;
     public RenderCamera Camera = null!;
 
-    public static HealthBarScene Load(Runtime rt, Action<HealthBarScene> addCharacters)
+    /// <param name="cameraLast">true makes the camera after the interface, so the shower's creation finds none.</param>
+    public static HealthBarScene Load(Runtime rt, Action<HealthBarScene> addCharacters, bool cameraLast = false)
     {
         var scene = new HealthBarScene();
         rt.Load(() =>
         {
-            var cameraObject = new SceneObject("Main Camera") { Tag = RenderCamera.MainCameraTag };
-            scene.Camera = cameraObject.AddComponent<RenderCamera>();
-
+            if (!cameraLast) scene.AddCamera();
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<RectTransform>();
             canvas.AddComponent<Canvas>();
@@ -81,8 +80,15 @@ public sealed class HealthBarScene
             installer._world = scene.World;
             installer._services = [scene.System];
             addCharacters(scene);
+            if (cameraLast) scene.AddCamera();
         });
         return scene;
+    }
+
+    private void AddCamera()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = RenderCamera.MainCameraTag };
+        Camera = cameraObject.AddComponent<RenderCamera>();
     }
 
     public BarTarget AddCharacter(string name, Vector3 position, bool isEnemy = false, Transform? parent = null)

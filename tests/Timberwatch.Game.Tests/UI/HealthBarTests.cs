@@ -32,12 +32,14 @@ public class HealthBarTests
         Assert.Same(scene.Shower.Transform, bar.Transform.Parent);
     }
 
-    [Fact]
-    public void A_bar_is_shown_only_while_its_target_is_shown_and_sits_on_the_anchors_screen_pixel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bar_is_shown_only_while_its_target_is_shown_and_sits_on_the_anchors_screen_pixel(bool cameraAfterInterface)
     {
         using var rt = TestGame.Create();
         BarTarget player = null!;
-        var scene = HealthBarScene.Load(rt, s => player = s.AddCharacter("Player", new(0f, -2f, 10f)));
+        var scene = HealthBarScene.Load(rt, s => player = s.AddCharacter("Player", new(0f, -2f, 10f)), cameraAfterInterface);
         rt.Frame();
         var bar = scene.BarOf(player);
         Assert.True(HealthBarScene.IsSliderShown(bar));
