@@ -1,0 +1,57 @@
+using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Physics;
+
+namespace Gameplay;
+
+/// <summary>
+/// The world service that maps every collider of every <see cref="CameraObstacle"/> in the world (inactive
+/// ones included) to its obstacle, keeps the map up to date as obstacles join and leave, and hands itself to
+/// the <see cref="CameraObstacleDetector"/>. A collider that belongs to two obstacles (an obstacle nested in
+/// another) fails the binding with the map's duplicate-key error, before the detector gets the provider.
+/// </summary>
+public sealed class CameraObstaclesProvider : WorldService
+{
+    [Authored] internal CameraObstacleDetector _detector = null!;
+    private readonly Dictionary<Collider, CameraObstacle> _obstacleByColliderMap = new();
+    private readonly Action<BehaviourInWorld> _onBehaviourAdded;
+    private readonly Action<BehaviourInWorld> _onBehaviourRemoved;
+
+    public CameraObstaclesProvider()
+    {
+        _onBehaviourAdded = OnBehaviourAdded;
+        _onBehaviourRemoved = OnBehaviourRemoved;
+    }
+
+    public IReadOnlyDictionary<Collider, CameraObstacle> ObstacleByColliderMap => _obstacleByColliderMap;
+
+    // The detector walks the map every frame; the concrete dictionary's struct enumerator allocates nothing,
+    // where enumerating it through the read-only interface would box one each frame.
+    internal Dictionary<Collider, CameraObstacle> Map => _obstacleByColliderMap;
+
+    public override void OnValidate() => this.ThrowErrorIfArgumentIsNull(_detector, nameof(_detector));
+
+    protected override void OnWorldBinding()
+    {
+        var world = Target!;
+        world.BehaviourAdded += _onBehaviourAdded;
+        world.BehaviourRemoved += _onBehaviourRemoved;
+        foreach (var obstacle in world.GetBehavioursInWorld<CameraObstacle>(includeDisabled: true)) AddColliders(obstacle);
+        _detector.Init(this);
+    }
+
+    private void OnBehaviourAdded(BehaviourInWorld behaviour)
+    {
+        if (behaviour is CameraObstacle obstacle) AddColliders(obstacle);
+    }
+
+    private void OnBehaviourRemoved(BehaviourInWorld behaviour)
+    {
+        if (behaviour is not CameraObstacle obstacle) return;
+        foreach (var collider in obstacle.Colliders) _obstacleByColliderMap.Remove(collider);
+    }
+
+    private void AddColliders(CameraObstacle obstacle)
+    {
+        foreach (var collider in obstacle.Colliders) _obstacleByColliderMap.Add(collider, obstacle);
+    }
+}
