@@ -37,7 +37,7 @@ public class CameraObstacleAndHealthBarBenchmarks
         public bool IsShown => (Timberwatch.Time.FrameCount + Phase) % 120 < 60;
 
         // Health never changes here: the frame's work is placing and showing bars.
-        public event Action<int, int> AmountChanged { add { } remove { } }
+        public event Action<int, int>? AmountChanged { add { } remove { } }
 
         public int Amount => 70;
 

@@ -17,7 +17,7 @@ public sealed class BarTarget : BehaviourInWorld, IShowHealthBar
 
     private Action<int, int>? _amountChanged;
 
-    public event Action<int, int> AmountChanged
+    public event Action<int, int>? AmountChanged
     {
         add { _amountChanged += value; Listeners++; }
         remove { _amountChanged -= value; Listeners--; }
