@@ -112,7 +112,9 @@ public class WindowsTests
     {
         using var rt = TestGame.Create();
         new TimberwatchGame().Install(rt, new Timberwatch.Engine.Hosting.LaunchOptions { Headless = true });
-        rt.LoadSceneNow(GameScenes.Level);
+        rt.LoadSceneNow(GameScenes.Loader);
+        rt.Frame();
+        // The loader's frame has ended with the level loaded; the next frame is the level's first.
         var window = EngineObject.FindFirstObjectByType<SceneUI>()!.GameWindow;
 
         for (var frame = 0; frame < 60; frame++)
