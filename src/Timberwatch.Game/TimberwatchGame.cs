@@ -11,6 +11,8 @@ public sealed class TimberwatchGame : IGame
     public void Install(Runtime runtime, LaunchOptions options)
     {
         var balance = LoadBalance(options.ContentFile);
+        // Every scene may read the global configs, so they are in place before the first one is built.
+        GameConfigs.Register();
         runtime.Clock.TargetFrameRate = 60;
         if (options.ResetProgress)
         {

@@ -11,10 +11,14 @@ namespace UI;
 /// <summary>
 /// A window that shows and hides by fading its canvas group, after an optional delay, and takes input only
 /// once a fade-in has finished (and gives it up only once a fade-out has finished). At most one delayed
-/// action is pending; a new show or input switch replaces it. Hiding is never delayed.
+/// action is pending; a new show or input switch replaces it. Hiding is never delayed. A show or hide asked for
+/// before the window's first frame has been drawn (the scene's start-up state) takes effect without a fade, so
+/// the first frame the player sees shows the interface at rest.
 /// </summary>
-/// <remarks>Overridable, in this order: the creation handler (<c>Awake</c>), <see cref="Enable"/>,
-/// <see cref="OnEnableEnd"/>, the first-frame handler and the frame tick.</remarks>
+/// <remarks>Overridable, in this order: <see cref="OnCreated"/> (the creation handler, after the window has
+/// prepared its waits), <see cref="Enable"/>, <see cref="OnEnableEnd"/>, the first-frame handler (<c>Start</c>)
+/// and the frame tick. The engine's <c>Awake</c> is sealed here, so no subclass can leave the waits
+/// unprepared.</remarks>
 public class CanvasGroupBased : Behaviour
 {
     [Authored] internal CanvasGroup canvasGroup = null!;
@@ -27,6 +31,7 @@ public class CanvasGroupBased : Behaviour
     private Routine? _pending;
     private bool _pendingIsShow;
     private Tween _fade;
+    private FirstFrame _firstFrame;
 
     /// <summary>Raised when a show or hide takes effect, with whether this window behaviour is enabled.</summary>
     public event Action<bool>? OnEnableAll;
@@ -39,12 +44,17 @@ public class CanvasGroupBased : Behaviour
 
     public CanvasGroup CanvasGroup => canvasGroup;
 
-    protected override void Awake()
+    protected sealed override void Awake()
     {
+        _firstFrame = FirstFrame.FromNow();
         showDelayWPS = new WaitForSeconds(showDelay);
         fadeInDurationWPS = new WaitForSeconds(fadeInDuration);
         fadeOutDurationWPS = fadeOutDuration == fadeInDuration ? fadeInDurationWPS : new WaitForSeconds(fadeOutDuration);
+        OnCreated();
     }
+
+    /// <summary>The creation handler: runs once, after the window's own creation step.</summary>
+    protected virtual void OnCreated() { }
 
     public override void OnValidate() => this.ThrowErrorIfArgumentIsNull(canvasGroup, nameof(canvasGroup));
 
@@ -62,7 +72,7 @@ public class CanvasGroupBased : Behaviour
         }
         else
         {
-            ShowOrHide(value, duration);
+            ShowOrHide(value, _firstFrame.IsPending ? 0f : duration);
         }
     }
 
@@ -96,7 +106,7 @@ public class CanvasGroupBased : Behaviour
         _fade.Kill();
         if (duration > 0)
         {
-            _fade = Tweens.To(canvasGroup, static g => ((CanvasGroup)g).Alpha, static (g, a) => ((CanvasGroup)g).Alpha = a, value ? 1f : 0f, duration);
+            _fade = Tweens.Fade(canvasGroup, value ? 1f : 0f, duration);
         }
         else
         {

@@ -13,8 +13,13 @@ namespace UI;
 /// The game's button: pops in and out when shown and hidden, refuses a click while not interactable (a red
 /// flash and a sideways shake, and a failure haptic), and gives a light haptic tick on every accepted click.
 /// It sits on an object with an <see cref="Image"/>, a <see cref="Button"/> and a <see cref="Timberwatch.Engine.UI.RectTransform"/>.
+/// A show or hide asked for before the button's first frame has been drawn takes its end size at once, so the
+/// interface starts at rest rather than with buttons popping over their neighbours.
 /// </summary>
-/// <remarks>Overridable, in this order: the creation handler (<c>Awake</c>), <see cref="ClickButton"/>.</remarks>
+/// <remarks>Overridable, in this order: <see cref="OnCreated"/> (the creation handler, after the button has
+/// found its parts and listens to its platform button), <see cref="OnDestroyed"/> (after it stopped
+/// listening), <see cref="ClickButton"/>. The engine's <c>Awake</c> and <c>OnDestroy</c> are sealed here, so no
+/// subclass can leave the button deaf to its clicks.</remarks>
 public class MyButton : Behaviour
 {
     public const float FlashSeconds = 0.25f;
@@ -34,6 +39,7 @@ public class MyButton : Behaviour
     private Routine? _shake;
     private Vector2 _shakeOrigin;
     private Vector4 _flashOrigin;
+    private FirstFrame _firstFrame;
 
     /// <summary>An accepted click.</summary>
     public event Action? OnClick;
@@ -44,19 +50,28 @@ public class MyButton : Behaviour
 
     public bool IsInteractable => interactable;
 
-    protected override void Awake()
+    protected sealed override void Awake()
     {
+        _firstFrame = FirstFrame.FromNow();
         Image = GetComponent<Image>()!;
         button = GetComponent<Button>()!;
         RectTransform = GetComponent<Timberwatch.Engine.UI.RectTransform>()!;
         interactable = true;
         button.Clicked += ClickButton;
+        OnCreated();
     }
 
-    protected override void OnDestroy()
+    protected sealed override void OnDestroy()
     {
         if (button is not null) button.Clicked -= ClickButton;
+        OnDestroyed();
     }
+
+    /// <summary>The creation handler: runs once, after the button's own creation step.</summary>
+    protected virtual void OnCreated() { }
+
+    /// <summary>The destruction handler: runs once, after the button stopped listening to its platform button.</summary>
+    protected virtual void OnDestroyed() { }
 
     public override void OnValidate()
     {
@@ -83,6 +98,11 @@ public class MyButton : Behaviour
     {
         StopAnimations();
         if (!interactable) return;
+        if (_firstFrame.IsPending)
+        {
+            Transform.LocalScale = enable ? Vector3.One : Vector3.Zero;
+            return;
+        }
         scalerTween = Tweens.Sequence()
             .Append(Tweens.Scale(Transform, PopScale, scalerDuration))
             .Append(Tweens.Scale(Transform, enable ? 1f : 0f, scalerDuration));
@@ -123,8 +143,8 @@ public class MyButton : Behaviour
         MyVibration.Haptic(MyHapticTypes.Failure);
         var remembered = _flashOrigin = Image.Color;
         _notEnoughMoneySequence = Tweens.Sequence()
-            .Append(ColorTo(Red, FlashSeconds))
-            .Append(ColorTo(remembered, FlashSeconds))
+            .Append(Tweens.Color(Image, Red, FlashSeconds))
+            .Append(Tweens.Color(Image, remembered, FlashSeconds))
             .OnComplete(() => Image.Color = remembered);
         // A shake still running is ended at its own starting place, so shakes never drift.
         if (_shake is { IsRunning: true })
@@ -134,9 +154,6 @@ public class MyButton : Behaviour
         }
         _shake = StartRoutine(Shake());
     }
-
-    private Tween ColorTo(Vector4 color, float duration)
-        => Tweens.To(Image, static i => ((Image)i).Color, static (i, c) => ((Image)i).Color = c, color, duration);
 
     // A damped sine along x for half a second, then back to the starting place.
     private IEnumerator Shake()

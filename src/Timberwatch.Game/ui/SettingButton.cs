@@ -15,20 +15,15 @@ public sealed class SettingButton : MyButton
     [Authored] internal HideSettingsButton _settingsButton = null!;
     internal bool isActivated;
     private Tween _panelFade;
+    private readonly Action _close;
+
+    public SettingButton() => _close = Close;
 
     public bool IsActivated => isActivated;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        _settingsButton.OnClick += Close;
-    }
+    protected override void OnCreated() => _settingsButton.OnClick += _close;
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _settingsButton.OnClick -= Close;
-    }
+    protected override void OnDestroyed() => _settingsButton.OnClick -= _close;
 
     public override void OnValidate()
     {
@@ -54,7 +49,7 @@ public sealed class SettingButton : MyButton
     {
         _panelFade.Kill();
         var panel = childCanvas;
-        _panelFade = Tweens.To(panel, static g => ((CanvasGroup)g).Alpha, static (g, a) => ((CanvasGroup)g).Alpha = a, open ? 1f : 0f, PanelFadeSeconds)
+        _panelFade = Tweens.Fade(panel, open ? 1f : 0f, PanelFadeSeconds)
             .SetEase(Ease.OutExpo)
             .OnComplete(() =>
             {

@@ -7,16 +7,20 @@ namespace Gameplay;
 /// <see cref="OnInitialize"/> until that world has initialised.
 /// </summary>
 /// <remarks>
-/// Overridable, in this order: the creation handler (<c>Awake</c>: a behaviour with a world listens to the
-/// world's initialisation), the destruction handler (<c>OnDestroy</c>: it stops listening),
-/// <see cref="OnInitialize"/> and <see cref="OnWorldSet"/>. Subclasses that override the first two call the base.
+/// Overridable, in this order: <see cref="OnCreated"/> (the creation handler, after the base has listened to
+/// the world's initialisation), <see cref="OnDestroyed"/> (the destruction handler, after the base has stopped
+/// listening), <see cref="OnInitialize"/> and <see cref="OnWorldSet"/>. The engine's <c>Awake</c> and
+/// <c>OnDestroy</c> are sealed here, so no subclass can leave the behaviour out of its world's start-up.
 /// Listening means: run <see cref="OnInitialize"/> at once if the world is initialised, else subscribe it to
-/// <see cref="Gameplay.World.Initialized"/>.
+/// <see cref="Gameplay.World.Initialized"/>. Each binding listens once: a behaviour bound to a running world
+/// before its object was ever active (a pooled copy of an inactive template) does not listen again on creation.
 /// </remarks>
 public abstract class BehaviourInWorld : Behaviour
 {
     [Authored] internal World? _world;
     private readonly Action _initialize;
+    // The world this binding already listens to, or null when the binding still has to listen.
+    private World? _listening;
 
     protected BehaviourInWorld() => _initialize = OnInitialize;
 
@@ -29,20 +33,30 @@ public abstract class BehaviourInWorld : Behaviour
         // A behaviour still waiting for its previous world's initialisation stops waiting, so it is never
         // initialised twice by one world, nor by a world it has left.
         if (_world is not null) _world.Initialized -= _initialize;
+        _listening = null;
         _world = world;
         OnWorldSet();
         if (world is not null && world.IsRunning) ListenToInitialization(world);
     }
 
-    protected override void Awake()
+    protected sealed override void Awake()
     {
-        if (_world is not null) ListenToInitialization(_world);
+        if (_world is not null && _listening != _world) ListenToInitialization(_world);
+        OnCreated();
     }
 
-    protected override void OnDestroy()
+    protected sealed override void OnDestroy()
     {
         if (_world is not null) _world.Initialized -= _initialize;
+        OnDestroyed();
     }
+
+    /// <summary>The creation handler: runs once, when the object is first active, after the behaviour has
+    /// listened to its world (so in a running world <see cref="OnInitialize"/> has already run).</summary>
+    protected virtual void OnCreated() { }
+
+    /// <summary>The destruction handler: runs once, after the behaviour has stopped listening to its world.</summary>
+    protected virtual void OnDestroyed() { }
 
     /// <summary>Set-up that needs the whole world; runs once per binding to a running world.</summary>
     protected virtual void OnInitialize() { }
@@ -52,6 +66,7 @@ public abstract class BehaviourInWorld : Behaviour
 
     private void ListenToInitialization(World world)
     {
+        _listening = world;
         if (world.IsInitialized) OnInitialize();
         else world.Initialized += _initialize;
     }

@@ -107,4 +107,34 @@ public class ObjectPoolTests
         copy.SceneObject.SetActive(false);
         Assert.Equal(1, pool.IdleCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pooled_copy_bound_to_the_running_world_before_it_is_activated_is_initialised_once_per_use(bool templateActive)
+    {
+        using var rt = TestGame.Create();
+        Gameplay.World world = null!;
+        rt.Load(() => world = new SceneObject("World").AddComponent<Gameplay.World>());
+        rt.Frame();
+        var template = SceneObject.CreateTemplate("Piece");
+        template.SetActive(templateActive);
+        var pool = new ObjectPool<Probe>(0);
+        pool.Init(template.AddComponent<Probe>(), world.Transform);
+        var journal = new List<string>();
+
+        for (var use = 0; use < 2; use++)
+        {
+            var copy = pool.GetObject();
+            copy.Journal = journal;
+            world.AddWorldBehaviour(copy);
+            copy.SceneObject.SetActive(true);
+            copy.SceneObject.SetActive(false);
+            world.RemoveWorldBehaviour(copy);
+        }
+
+        Assert.Equal([
+            "Piece.OnWorldSet(world)", "Piece.OnInitialize", "Piece.OnWorldSet(none)",
+            "Piece.OnWorldSet(world)", "Piece.OnInitialize", "Piece.OnWorldSet(none)"], journal);
+    }
 }
