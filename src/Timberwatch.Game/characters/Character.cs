@@ -147,18 +147,16 @@ public abstract class Character : BehaviourInWorld, IDamagable, IShowHealthBar, 
         OnDespawn();
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
         _attacker!.Init(Damage);
         _subscribedDeath = _death!;
         _subscribedDeath.Died += _onDied;
         _subscribedDeath.Revived += _onRevived;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        base.OnDestroy();
         if (_subscribedDeath is null) return;
         _subscribedDeath.Died -= _onDied;
         _subscribedDeath.Revived -= _onRevived;

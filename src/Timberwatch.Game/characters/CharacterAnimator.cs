@@ -48,7 +48,7 @@ public class CharacterAnimator : CharacterComponent, IDeathListener, IReviveList
     /// <summary>The death clip finished.</summary>
     public event Action? DeathAnimationEnded;
 
-    [Authored] internal Animator? _animator;
+    [Authored] internal Animator _animator = null!;
     private AnimationControll? _deathAnimationControll;
     private AnimationControll? _carryAnimationControll;
 
@@ -60,7 +60,7 @@ public class CharacterAnimator : CharacterComponent, IDeathListener, IReviveList
 
     public override void OnValidate() => this.ThrowErrorIfArgumentIsNull(_animator, nameof(_animator));
 
-    protected override void OnCharacterSet() => _animator = GetComponentInChildren<Animator>(includeInactive: true);
+    protected override void OnCharacterSet() => _animator = GetComponentInChildren<Animator>(includeInactive: true)!;
 
     public void SetSpeed(float speed) => _animator!.SetFloat(SpeedId, speed);
 

@@ -24,7 +24,7 @@ public class CharacterMovement : CharacterComponent, IDeathListener, IReviveList
 
     /// <summary>The normal walking speed, in metres per second.</summary>
     [Authored] internal float _speed = 4f;
-    [Authored] internal NavAgent? _agent;
+    [Authored] internal NavAgent _agent = null!;
     private Vector3? _target;
 
     /// <summary>The speed of the last <see cref="Move"/>, in metres per second.</summary>
@@ -83,7 +83,7 @@ public class CharacterMovement : CharacterComponent, IDeathListener, IReviveList
 
     public override void OnValidate() => this.ThrowErrorIfArgumentIsNull(_agent, nameof(_agent));
 
-    protected override void OnCharacterSet() => _agent = GetComponentInChildren<NavAgent>(includeInactive: true);
+    protected override void OnCharacterSet() => _agent = GetComponentInChildren<NavAgent>(includeInactive: true)!;
 
     protected override void Update()
     {

@@ -39,6 +39,8 @@ public sealed class HealthBarsShower : Behaviour
         bar.Disable();
     }
 
+    public override void OnValidate() => this.ThrowErrorIfArgumentIsNull(_healthBarTemplate, nameof(_healthBarTemplate));
+
     protected override void Awake()
     {
         _camera = Camera.Main;

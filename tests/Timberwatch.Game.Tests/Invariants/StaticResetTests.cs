@@ -19,6 +19,7 @@ public class StaticResetTests
         ["StaticTables.Resets"] = "the resets themselves: emptying them would lose every table's way back",
         ["TextGameTimeView.PartNames"] = "built once from the day parts' names and never written",
         ["TextGameTimeView.SmallNumbers"] = "the texts 00 to 99, built once and never written",
+        ["HumanoidFigure.BoneNames"] = "the figure's bone names, a read-only list fixed at build time",
         ["EnumValues`1.Values"] = "the values of an enumeration, fixed by its declaration",
     };
 
@@ -154,6 +155,10 @@ public class StaticResetTests
         }
         var concrete = type.IsAbstract ? GameTypes.Concrete<object>().First(type.IsAssignableFrom) : type;
         if (typeof(Component).IsAssignableFrom(concrete)) return SceneObject.CreateTemplate("sample").AddComponent(concrete);
-        return Activator.CreateInstance(concrete, nonPublic: true)!;
+        if (concrete.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+            return Activator.CreateInstance(concrete, nonPublic: true)!;
+        // A table of saved values and the like: made through its first constructor, from sample arguments.
+        var constructor = concrete.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)[0];
+        return constructor.Invoke(Array.ConvertAll(constructor.GetParameters(), p => Sample(p.ParameterType)));
     }
 }
