@@ -27,16 +27,16 @@ public sealed record LaunchOptions
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
     public const string Help = Usage + "\n\n" +
         "  --headless                      no window: fixed 1/60 s frames as fast as the machine allows\n" +
-        "  --autoplay                      the demo bot plays\n" +
+        "  --autoplay                      the demo bot plays (accepted now; the bot arrives with the player character)\n" +
         "  --seconds N, --days N           stop after that much game time\n" +
         "  --seed N                        seed of the random generator; a seeded headless run repeats exactly\n" +
         "  --data-dir DIR                  folder for saves and the log\n" +
         "  --content FILE                  tuning numbers from FILE instead of the built-in ones\n" +
-        "  --report FILE                   write a JSON summary of the run (time, frames, frame cost, log counts)\n" +
-        "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time and exit\n" +
+        "  --report FILE                   write a JSON summary of the run (time, frames, frame cost and rate, log counts)\n" +
+        "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time (within the run) and exit\n" +
         "  --reset-progress                start with no saved progress\n" +
         "  --scene NAME                    open another scene instead of the game\n" +
-        "  --help                          print this help";
+        "  --help                          print the usage and each flag with its meaning";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="LaunchOptionsException"/> with one line
     /// saying what is wrong.</summary>
