@@ -127,7 +127,12 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         ReportMissingAudioOnce(runtime);
         _targetFrameRate = Math.Max(runtime.Clock.TargetFrameRate, 0);
         var world = runtime.Rendering;
-        if (world.MainCamera is null && runtime.UserInterface.Canvases.Count == 0) return;
+        if (world.MainCamera is null && runtime.UserInterface.Canvases.Count == 0)
+        {
+            // Nothing to show yet: keep the window answering without presenting an empty picture.
+            Raylib.PollInputEvents();
+            return;
+        }
         var sky = world.MainCamera?.BackgroundColor ?? DefaultSky;
         var skyTint = world.SkyTint;
         var background = ToRaylib(sky * skyTint);
