@@ -14,8 +14,8 @@ namespace Timberwatch.Desktop;
 /// draws each frame, and owns the sound device, which also voices the haptic patterns.</summary>
 /// <remarks>The window paces its frames itself, at the start of each frame rather than inside raylib's
 /// <c>EndDrawing</c>, so the host can tell a frame's work from its wait (<see cref="LastFrameWaitSeconds"/>).
-/// A frame with nothing to draw (a scene without a camera or a canvas, such as the loader) is not presented:
-/// the first picture a player sees is the level's.</remarks>
+/// A frame whose scene is replaced as it ends (the loader's) is not presented: the first picture a player
+/// sees is the level's.</remarks>
 internal sealed class RaylibBackend : IBackend, IDeviceProvider
 {
     private static readonly Engine.Rendering.Color DefaultSky = Engine.Rendering.Color.FromBytes(150, 196, 226);
@@ -127,9 +127,10 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         ReportMissingAudioOnce(runtime);
         _targetFrameRate = Math.Max(runtime.Clock.TargetFrameRate, 0);
         var world = runtime.Rendering;
-        if (world.MainCamera is null && runtime.UserInterface.Canvases.Count == 0)
+        if (runtime.Scenes.IsLoadPending)
         {
-            // Nothing to show yet: keep the window answering without presenting an empty picture.
+            // The scene is replaced at the end of this frame (the loader's only frame): the player sees the
+            // next scene's first frame instead. The window keeps answering meanwhile.
             Raylib.PollInputEvents();
             return;
         }

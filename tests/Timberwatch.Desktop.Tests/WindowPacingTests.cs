@@ -9,7 +9,8 @@ public class WindowPacingTests
     {
         var window = new RaylibBackend(new LaunchOptions());
         using var runtime = new Runtime(window, new RuntimeOptions { EchoLog = false });
-        runtime.Clock.TargetFrameRate = 60;
+        // Below a desktop's refresh rate, so the wait is the window's own even where vsync blocks the swap.
+        runtime.Clock.TargetFrameRate = 30;
         runtime.Frame();
 
         double waited = 0, length = 0;
@@ -21,8 +22,8 @@ public class WindowPacingTests
             length += runtime.Clock.UnscaledDelta;
         }
 
-        // A frame with nothing to draw is far shorter than 1/60 s: the rest of its turn is spent waiting.
-        Assert.True(length / frames >= 1 / 60.0 - 0.001, $"frames came every {length / frames * 1000:0.00} ms, faster than 60 a second");
+        // A frame of an empty scene is far shorter than 1/30 s: the rest of its turn is spent waiting.
+        Assert.True(length / frames >= 1 / 30.0 - 0.001, $"frames came every {length / frames * 1000:0.00} ms, faster than 30 a second");
         Assert.True(waited > 0, "no frame reported a wait");
         Assert.True(waited <= length, $"waited {waited * 1000:0.0} ms of {length * 1000:0.0} ms");
     }
