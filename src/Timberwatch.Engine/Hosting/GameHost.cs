@@ -95,6 +95,8 @@ public static class GameHost
         using (runtime)
         {
             var echo = new ConsoleEcho(errors);
+            // What the runtime logged while it started (a damaged save moved aside) is shown too.
+            foreach (var (level, message) in runtime.Log.Recent) echo.OnLineWritten(level, message);
             runtime.Log.LineWritten += echo.OnLineWritten;
             var frames = new FrameMeter();
             var exitCode = RunGame(game, options, runtime, frames, echo, errors);

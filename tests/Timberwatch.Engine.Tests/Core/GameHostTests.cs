@@ -192,14 +192,17 @@ public class GameHostTests : IDisposable
     [Fact]
     public void The_console_shows_warnings_and_errors_one_line_each_and_the_log_keeps_everything()
     {
+        File.WriteAllText(Path.Combine(_folder, "prefs.db"), "not a database");
         var errors = new StringWriter();
         var options = LaunchOptions.Parse(["--headless", "--seconds", "0.1", "--data-dir", _folder]);
 
         Assert.Equal(GameHost.ExitOk, GameHost.Run(new ChattyGame(), options, new HeadlessBackend(), errors));
 
-        Assert.Equal(
-            ["[warning] No sound device could be opened; the game runs silent.", "[error] Hit nothing"],
-            errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        var console = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        // The damaged save is found while the runtime starts, before the game's scene says anything.
+        Assert.StartsWith("[warning] ", console[0]);
+        Assert.Contains("prefs.db", console[0]);
+        Assert.Equal(["[warning] No sound device could be opened; the game runs silent.", "[error] Hit nothing"], console[1..]);
         var log = File.ReadAllText(Path.Combine(_folder, "timberwatch.log"));
         Assert.Contains("Behaviours have been updated. Total: 3", log);
         Assert.Contains("at Somewhere.Deep()", log);
