@@ -103,7 +103,7 @@ public static class GameHost
             // After a fault the host has said it in its own line; the log entries behind it stay in the file.
             if (exitCode == ExitOk) echo.Flush();
             else echo.Drop();
-            if (exitCode is ExitOk or ExitStopped && options.ReportFile is { } reportFile)
+            if (options.ReportFile is { } reportFile)
             {
                 try
                 {
