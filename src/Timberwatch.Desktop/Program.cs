@@ -12,12 +12,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [Display.ProbeArgument]) return Display.RunProbe();
+
         LaunchOptions options;
         try
         {
-            options = LaunchOptions.Parse(args);
-            if (options.Scene is { } scene && Array.IndexOf(Scenes, scene) < 0)
-                throw new LaunchOptionsException($"unknown scene '{scene}' (there are: {string.Join(", ", Scenes)}).");
+            options = Check(LaunchOptions.Parse(args));
         }
         catch (LaunchOptionsException e)
         {
@@ -27,42 +27,37 @@ public static class Program
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.Help);
+            Console.WriteLine($"scenes for --scene: {string.Join(", ", Scenes)}");
             return GameHost.ExitOk;
-        }
-
-        IBackend backend;
-        RaylibBackend? window = null;
-        if (options.Headless)
-        {
-            backend = new HeadlessBackend();
-        }
-        else
-        {
-            try
-            {
-                if (!Display.IsAvailable()) throw new DisplayUnavailableException();
-                backend = window = new RaylibBackend(options);
-            }
-            catch (DisplayUnavailableException e)
-            {
-                Console.Error.WriteLine($"timberwatch: {e.Message}");
-                return GameHost.ExitNoDisplay;
-            }
-            catch (GameStartException e)
-            {
-                // A missing or unreadable asset file, named in the message.
-                Console.Error.WriteLine($"timberwatch: {e.Message}");
-                return GameHost.ExitStartFailed;
-            }
         }
 
         IGame game = options.Scene switch
         {
             "showcase" => new ShowcaseGame(),
-            SceneryBenchGame.SceneName => new SceneryBenchGame(window),
+            SceneryBenchGame.SceneName => new SceneryBenchGame(),
             _ => new TimberwatchGame(),
         };
-        return GameHost.Run(game, options, backend);
+        return GameHost.Run(game, options, () => OpenBackend(options));
+    }
+
+    /// <summary>What only this program knows of its scenes: which exist, which need a window, which have days.</summary>
+    private static LaunchOptions Check(LaunchOptions options)
+    {
+        if (options.Scene is not { } scene) return options;
+        if (Array.IndexOf(Scenes, scene) < 0)
+            throw new LaunchOptionsException($"unknown scene '{scene}' (there are: {string.Join(", ", Scenes)}).");
+        if (scene == SceneryBenchGame.SceneName && options.Headless)
+            throw new LaunchOptionsException($"--scene {scene} measures drawing in a window; it can't be used with --headless.");
+        if (options.Days is not null)
+            throw new LaunchOptionsException($"--scene {scene} has no days; stop it with --seconds N.");
+        return options;
+    }
+
+    private static IBackend OpenBackend(LaunchOptions options)
+    {
+        if (options.Headless) return new HeadlessBackend();
+        if (!Display.IsAvailable()) throw new DisplayUnavailableException();
+        return new RaylibBackend(options);
     }
 }

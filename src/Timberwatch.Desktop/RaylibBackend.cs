@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics;
 using Raylib_cs;
 using Timberwatch.Desktop.Rendering;
 using Timberwatch.Desktop.Sounds;
@@ -10,26 +10,31 @@ using Timberwatch.Engine.Input;
 namespace Timberwatch.Desktop;
 
 /// <summary>The window: 1280×720, resizable, vsync with a 60 frames-per-second target (the game's target frame
-/// rate; 0 lifts the cap); feeds keyboard, mouse and gamepad into the engine's input, draws each frame, and
-/// owns the sound device, which also voices the haptic patterns.</summary>
+/// rate; 0 lifts the cap); feeds keyboard, mouse and gamepad into the engine's input (<see cref="WindowInput"/>),
+/// draws each frame, and owns the sound device, which also voices the haptic patterns.</summary>
+/// <remarks>The window paces its frames itself, at the start of each frame rather than inside raylib's
+/// <c>EndDrawing</c>, so the host can tell a frame's work from its wait (<see cref="LastFrameWaitSeconds"/>).
+/// A frame whose scene is replaced as it ends (the loader's) is not presented: the first picture a player
+/// sees is the level's.</remarks>
 internal sealed class RaylibBackend : IBackend, IDeviceProvider
 {
-    private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
     private static readonly Engine.Rendering.Color DefaultSky = Engine.Rendering.Color.FromBytes(150, 196, 226);
     private readonly LaunchOptions _options;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
     private readonly DeveloperOverlay _overlay = new();
-    private readonly ScriptedInput? _script = ScriptedInput.FromEnvironment();
+    private readonly WindowInput _input;
     private bool _screenshotTaken;
     private bool _closeRequested;
     private bool _audioReported;
-    private int _appliedFrameRate = -1;
+    private int _targetFrameRate;
+    private long _frameStarted;
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> without OpenGL 3.3.</summary>
     public RaylibBackend(LaunchOptions options)
     {
         _options = options;
+        _input = new WindowInput(_overlay, ScriptedInput.FromEnvironment());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Timberwatch");
@@ -51,6 +56,7 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
             throw;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
         try
         {
             _canvas = new CanvasRenderer();
@@ -85,50 +91,49 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
 
     public bool CloseRequested => _closeRequested || Raylib.WindowShouldClose();
 
-    public float NextFrameDelta() => Raylib.GetFrameTime();
+    public double LastFrameWaitSeconds { get; private set; }
 
-    public void PollInput(InputState input)
+    /// <summary>Waits until the frame's turn at the target rate, then returns the time since the last frame
+    /// began (0 for the first).</summary>
+    public float NextFrameDelta()
     {
-        foreach (var (native, key) in KeyMap)
+        var now = Stopwatch.GetTimestamp();
+        LastFrameWaitSeconds = 0;
+        if (_frameStarted == 0)
         {
-            if (Raylib.IsKeyDown(native)) input.PressKey(key);
-            else input.ReleaseKey(key);
+            _frameStarted = now;
+            return 0f;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
-        if ((Raylib.IsKeyPressed(KeyboardKey.P) || Raylib.IsKeyPressed(KeyboardKey.Escape)) && Runtime.Current is { } running)
-            running.Clock.Paused = !running.Clock.Paused;
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (_script is not null)
+        if (_targetFrameRate > 0)
         {
-            _script.Apply(input, Runtime.Current?.Clock.ElapsedPrecise ?? 0);
+            var remaining = 1.0 / _targetFrameRate - Stopwatch.GetElapsedTime(_frameStarted, now).TotalSeconds;
+            if (remaining > 0)
+            {
+                Raylib.WaitTime(remaining);
+                var waited = Stopwatch.GetTimestamp();
+                LastFrameWaitSeconds = Stopwatch.GetElapsedTime(now, waited).TotalSeconds;
+                now = waited;
+            }
         }
-        else
-        {
-            input.MovePointer(Raylib.GetMousePosition());
-            PollButton(input, MouseButton.Left, PointerButton.Primary);
-            PollButton(input, MouseButton.Right, PointerButton.Secondary);
-            PollButton(input, MouseButton.Middle, PointerButton.Middle);
-        }
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            var x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            var y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            input.SetGamepadLeftStick(new Vector2(x, y));
-        }
+        var delta = (float)Stopwatch.GetElapsedTime(_frameStarted, now).TotalSeconds;
+        _frameStarted = now;
+        return delta;
     }
 
-    private static void PollButton(InputState input, MouseButton native, PointerButton button)
-    {
-        if (Raylib.IsMouseButtonDown(native)) input.PressPointer(button);
-        else input.ReleasePointer(button);
-    }
+    public void PollInput(InputState input) => _input.Poll(input);
 
     public void Render(Runtime runtime)
     {
         ReportMissingAudioOnce(runtime);
-        ApplyFrameRate(runtime.Clock.TargetFrameRate);
+        _targetFrameRate = Math.Max(runtime.Clock.TargetFrameRate, 0);
         var world = runtime.Rendering;
+        if (runtime.Scenes.IsLoadPending)
+        {
+            // The scene is replaced at the end of this frame (the loader's only frame): the player sees the
+            // next scene's first frame instead. The window keeps answering meanwhile.
+            Raylib.PollInputEvents();
+            return;
+        }
         var sky = world.MainCamera?.BackgroundColor ?? DefaultSky;
         var skyTint = world.SkyTint;
         var background = ToRaylib(sky * skyTint);
@@ -147,13 +152,6 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         if (_audioReported) return;
         _audioReported = true;
         if (!Audio.IsAvailable) runtime.Log.Write(Engine.Core.LogLevel.Warning, "No sound device could be opened; the game runs silent.");
-    }
-
-    private void ApplyFrameRate(int target)
-    {
-        if (target == _appliedFrameRate) return;
-        _appliedFrameRate = target;
-        Raylib.SetTargetFPS(Math.Max(target, 0));
     }
 
     private static Color ToRaylib(Engine.Rendering.Color c)
@@ -182,29 +180,5 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         Audio.Dispose();
         _scene.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-    }
-
-    private static (KeyboardKey, Key)[] BuildKeyMap()
-    {
-        var map = new List<(KeyboardKey, Key)>();
-        for (var i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
-        for (var i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
-        for (var i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
-        map.Add((KeyboardKey.Space, Key.Space));
-        map.Add((KeyboardKey.Enter, Key.Enter));
-        map.Add((KeyboardKey.Escape, Key.Escape));
-        map.Add((KeyboardKey.Tab, Key.Tab));
-        map.Add((KeyboardKey.Backspace, Key.Backspace));
-        map.Add((KeyboardKey.Left, Key.Left));
-        map.Add((KeyboardKey.Right, Key.Right));
-        map.Add((KeyboardKey.Up, Key.Up));
-        map.Add((KeyboardKey.Down, Key.Down));
-        map.Add((KeyboardKey.LeftShift, Key.LeftShift));
-        map.Add((KeyboardKey.RightShift, Key.RightShift));
-        map.Add((KeyboardKey.LeftControl, Key.LeftControl));
-        map.Add((KeyboardKey.RightControl, Key.RightControl));
-        map.Add((KeyboardKey.LeftAlt, Key.LeftAlt));
-        map.Add((KeyboardKey.RightAlt, Key.RightAlt));
-        return map.ToArray();
     }
 }

@@ -7,10 +7,25 @@ public sealed class TimberwatchGame : IGame
 {
     private readonly DaysCounter _days = new();
     private int _levelStarts;
+    private Balance? _prepared;
+
+    /// <summary>Reads the content file before anything opens, and refuses a screenshot after the last day.</summary>
+    public void Prepare(LaunchOptions options)
+    {
+        _prepared = LoadBalance(options.ContentFile);
+        if (options is { ScreenshotAt: { } at, Days: { } days })
+        {
+            var parts = _prepared.DayParts;
+            var end = days * ((double)parts.Day + parts.Evening + parts.Night);
+            if (at > end)
+                throw new LaunchOptionsException(
+                    $"--at {LaunchOptions.Format(at)} is past the end of the run (--days {LaunchOptions.Format(days)} is {LaunchOptions.Format(end)} seconds).");
+        }
+    }
 
     public void Install(Runtime runtime, LaunchOptions options)
     {
-        var balance = LoadBalance(options.ContentFile);
+        var balance = _prepared ?? LoadBalance(options.ContentFile);
         // Every scene may read the global configs, so they are in place before the first one is built.
         GameConfigs.Register();
         runtime.Clock.TargetFrameRate = 60;
@@ -40,6 +55,7 @@ public sealed class TimberwatchGame : IGame
     private static Balance LoadBalance(string? contentFile)
     {
         if (contentFile is null) return Balance.Default;
+        if (Directory.Exists(contentFile)) throw new GameStartException($"content file {contentFile} can't be read: it is a folder, not a file.");
         try
         {
             return Balance.Load(contentFile);

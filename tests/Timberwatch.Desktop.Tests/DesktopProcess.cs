@@ -2,7 +2,8 @@ using System.Diagnostics;
 
 namespace Timberwatch.Desktop.Tests;
 
-/// <summary>Runs the built desktop program as a child process and collects what it printed.</summary>
+/// <summary>Runs the built desktop program as a child process and collects what it printed. Every test that
+/// starts the program goes through here.</summary>
 internal static class DesktopProcess
 {
     /// <summary>The folder holding the program and its assets (the test's own output folder).</summary>
@@ -10,7 +11,12 @@ internal static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? programFolder = null)
+    /// <summary>Starts the program with <paramref name="arguments"/>. <paramref name="environment"/> sets
+    /// variables, a null value removes one; <paramref name="programFolder"/> runs a copy of the program.</summary>
+    public static Result Run(
+        IEnumerable<string> arguments,
+        IReadOnlyDictionary<string, string?>? environment = null,
+        string? programFolder = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -20,11 +26,16 @@ internal static class DesktopProcess
         };
         start.ArgumentList.Add(Path.Combine(programFolder ?? ProgramFolder, "Timberwatch.Desktop.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
 
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        // A safety net against a hung window, not a timing assertion.
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);

@@ -14,11 +14,11 @@ public sealed class ShowcaseWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [DisplayFact]
+    [WindowFact]
     public void The_showcase_screenshot_shows_the_scene_where_the_camera_projects_it()
     {
         var shot = Path.Combine(_folder, "showcase.png");
-        var run = DesktopProgram.Run(["--scene", "showcase", "--screenshot", shot, "--at", "1", "--data-dir", _folder]);
+        var run = DesktopProcess.Run(["--scene", "showcase", "--screenshot", shot, "--at", "1", "--data-dir", _folder]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         var image = Raylib.LoadImage(shot);
@@ -48,29 +48,6 @@ public sealed class ShowcaseWindowTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(_folder, "timberwatch.log"));
         Assert.True(log.Count(line => line.Contains("sound device", StringComparison.Ordinal)) <= 1, "the missing sound device was reported more than once");
         Assert.DoesNotContain(log, line => line.Contains("[error]", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void Without_a_display_the_program_says_what_it_needs_and_exits_with_code_3()
-    {
-        var run = DesktopProgram.Run(["--scene", "showcase", "--data-dir", _folder], start =>
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        });
-
-        Assert.Equal(3, run.ExitCode);
-        Assert.Equal("timberwatch: a desktop with OpenGL 3.3 is needed to open the window; --headless runs without one.",
-            run.Errors.Trim());
-    }
-
-    [Fact]
-    public void An_unknown_scene_is_refused_like_any_bad_command_line()
-    {
-        var run = DesktopProgram.Run(["--scene", "moon", "--headless"]);
-
-        Assert.Equal(2, run.ExitCode);
-        Assert.StartsWith("timberwatch: unknown scene 'moon' (there are: showcase", run.Errors);
     }
 
     private static Color PixelAt(Image image, Vector3 world)

@@ -7,14 +7,14 @@ namespace Timberwatch.Desktop.Benchmarks;
 /// a 120 m square and seen whole from above, drawn without a frame-rate cap. After two seconds of warm-up it
 /// measures five seconds of frames, prints draw calls, triangles and frame rate, and closes.
 /// </summary>
-internal sealed class SceneryBenchGame(RaylibBackend? window) : IGame
+internal sealed class SceneryBenchGame : IGame
 {
     public const string SceneName = "scenery-bench";
 
     public void Install(Runtime runtime, LaunchOptions options)
     {
         runtime.Clock.TargetFrameRate = 0;
-        runtime.Scenes.Register("Scenery bench", () => SceneryBench.Build(window));
+        runtime.Scenes.Register("Scenery bench", () => SceneryBench.Build(runtime.Backend as RaylibBackend));
     }
 
     public double DaysElapsed(Runtime runtime) => 0;

@@ -11,6 +11,10 @@ public interface IBackend : IDisposable
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>Seconds the last frame spent waiting for its turn (pacing to the target frame rate); the host
+    /// leaves them out of the frame's work. Zero for a backend that never waits.</summary>
+    double LastFrameWaitSeconds => 0;
+
     /// <summary>Waits for the next frame where the backend paces frames; returns its length in unscaled seconds.</summary>
     float NextFrameDelta();
 

@@ -24,6 +24,20 @@ public sealed record LaunchOptions
         "                   [--content FILE] [--report FILE] [--screenshot FILE --at SECONDS]\n" +
         "                   [--reset-progress] [--scene NAME] [--help]";
 
+    /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
+    public const string Help = Usage + "\n\n" +
+        "  --headless                      no window: fixed 1/60 s frames as fast as the machine allows\n" +
+        "  --autoplay                      the demo bot plays (accepted now; the bot arrives with the player character)\n" +
+        "  --seconds N, --days N           stop after that much game time\n" +
+        "  --seed N                        seed of the random generator; a seeded headless run repeats exactly\n" +
+        "  --data-dir DIR                  folder for saves and the log\n" +
+        "  --content FILE                  tuning numbers from FILE instead of the built-in ones\n" +
+        "  --report FILE                   write a JSON summary of the run (time, frames, frame cost and rate, log counts)\n" +
+        "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time (within the run) and exit\n" +
+        "  --reset-progress                start with no saved progress\n" +
+        "  --scene NAME                    open another scene instead of the game\n" +
+        "  --help                          print the usage and each flag with its meaning";
+
     /// <summary>Parses <paramref name="args"/>; throws <see cref="LaunchOptionsException"/> with one line
     /// saying what is wrong.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -62,6 +76,10 @@ public sealed record LaunchOptions
             throw new LaunchOptionsException("--at needs --screenshot FILE.");
         if (options.ScreenshotFile is not null && options.Headless)
             throw new LaunchOptionsException("--screenshot needs a window; it can't be used with --headless.");
+        if (options.ScreenshotFile is not null && options.ScreenshotAt is null)
+            throw new LaunchOptionsException("--screenshot needs --at SECONDS, the game time to take it at.");
+        if (options.ScreenshotAt is { } at && options.Seconds is { } seconds && at > seconds)
+            throw new LaunchOptionsException($"--at {Format(at)} is past the end of the run (--seconds {Format(seconds)}).");
         return options;
     }
 
@@ -72,6 +90,9 @@ public sealed record LaunchOptions
             throw new LaunchOptionsException($"{flag} expects a {(allowZero ? "non-negative" : "positive")} number, not '{text}'.");
         return value;
     }
+
+    /// <summary>A number as the user would write it.</summary>
+    public static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static int Integer(string flag, string text)
     {

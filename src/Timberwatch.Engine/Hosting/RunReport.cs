@@ -3,6 +3,10 @@ using System.Text.Json;
 namespace Timberwatch.Engine.Hosting;
 
 /// <summary>The JSON summary of a run: time, frames, frame cost, log counts, and what the game adds.</summary>
+/// <remarks>Frame figures come from the host's <see cref="FrameMeter"/>: <c>meanFrameMs</c> and
+/// <c>worstFrameMs</c> are the work of a frame over the whole run (loading frames included, the window's wait
+/// for its next frame left out), <c>worstPlayFrameMs</c> the costliest frame once play runs, and
+/// <c>framesPerSecond</c> the frame rate of play, waits included.</remarks>
 public sealed class RunReport
 {
     /// <summary>Figures the game adds (days survived, enemies killed …), written in insertion order.</summary>
@@ -10,18 +14,64 @@ public sealed class RunReport
 
     public void Add(string name, object value) => GameFigures.Add(new(name, value));
 
-    public void Write(Runtime runtime, string path)
+    /// <summary>Refuses, before the run, a report that could not be written after it: the path is a folder,
+    /// or its folder can't be made or written to. Throws <see cref="GameStartException"/> saying which.</summary>
+    public static void CheckTarget(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw Refused(full, "it is a folder");
+        var folder = Path.GetDirectoryName(full)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // The report is written beside its final name and renamed, so a trial file there proves both steps.
+            using (new FileStream(TemporaryPath(full), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw Refused(full, $"the folder {folder} can't be written to");
+        }
+        catch (IOException e)
+        {
+            throw Refused(full, NearestFile(folder) is { } file ? $"{file} is a file, not a folder" : e.Message.TrimEnd('.'));
+        }
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/> whole or not at all: into a file beside it, then
+    /// renamed over it, so a reader never finds half a report and a failed write leaves the old one.</summary>
+    public void Write(Runtime runtime, FrameMeter frames, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var stream = File.Create(path);
+        var temporary = TemporaryPath(full);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                WriteJson(runtime, frames, stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
+    }
+
+    private void WriteJson(Runtime runtime, FrameMeter frames, Stream stream)
+    {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("gameTimeSeconds", Math.Round(runtime.Clock.ElapsedPrecise, 3));
         json.WriteNumber("frames", runtime.FramesRun);
         json.WriteNumber("wallTimeSeconds", Math.Round(runtime.WallSeconds, 3));
-        json.WriteNumber("meanFrameMs", Math.Round(runtime.MeanFrameMilliseconds, 4));
-        json.WriteNumber("worstFrameMs", Math.Round(runtime.WorstFrameMilliseconds, 4));
+        json.WriteNumber("meanFrameMs", Math.Round(frames.MeanFrameMilliseconds, 4));
+        json.WriteNumber("worstFrameMs", Math.Round(frames.WorstFrameMilliseconds, 4));
+        json.WriteNumber("worstPlayFrameMs", Math.Round(frames.WorstPlayFrameMilliseconds, 4));
+        json.WriteNumber("framesPerSecond", Math.Round(frames.FramesPerSecond, 2));
         json.WriteNumber("errors", runtime.Log.Errors);
         json.WriteNumber("warnings", runtime.Log.Warnings);
         foreach (var (name, value) in GameFigures)
@@ -30,5 +80,18 @@ public sealed class RunReport
             JsonSerializer.Serialize(json, value, value.GetType());
         }
         json.WriteEndObject();
+    }
+
+    private static string TemporaryPath(string full) => $"{full}.{Environment.ProcessId}.tmp";
+
+    private static GameStartException Refused(string full, string reason) => new($"can't write the report to {full}: {reason}.");
+
+    private static string? NearestFile(string folder)
+    {
+        for (var at = folder; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (File.Exists(at)) return at;
+        }
+        return null;
     }
 }

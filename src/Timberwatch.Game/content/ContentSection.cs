@@ -6,7 +6,8 @@ namespace Gameplay;
 /// <summary>
 /// One object of a content file with its path from the root ("dayParts.night"). Reads fail with a
 /// <see cref="ContentException"/> that names the field and the reason; unknown fields are refused, so a
-/// misspelt name never leaves a number silently at its default.
+/// misspelt name never leaves a number silently at its default, and so is a field given twice, whose first
+/// value a reader would otherwise lose without a word.
 /// </summary>
 public readonly struct ContentSection
 {
@@ -18,6 +19,7 @@ public readonly struct ContentSection
         Path = path;
         if (element.ValueKind != JsonValueKind.Object)
             throw new ContentException(PathOrRoot, $"must be an object, not {Describe(element)}");
+        RefuseRepeatedFields();
     }
 
     public string Path { get; }
@@ -52,6 +54,15 @@ public readonly struct ContentSection
         {
             if (Array.IndexOf(known, property.Name) < 0)
                 throw new ContentException(FieldPath(property.Name), $"is not a known field (expected one of: {string.Join(", ", known)})");
+        }
+    }
+
+    private void RefuseRepeatedFields()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in _element.EnumerateObject())
+        {
+            if (!seen.Add(property.Name)) throw new ContentException(FieldPath(property.Name), "is given more than once");
         }
     }
 

@@ -32,10 +32,10 @@ public sealed class ShowcaseCanvasWindowTests : IDisposable
 
         var run = DesktopProcess.Run(
             ["--scene", "showcase", "--seconds", "1", "--data-dir", Path.Combine(_folder, "data")],
-            new Dictionary<string, string> { [ScriptedInput.Variable] = script });
+            new Dictionary<string, string?> { [ScriptedInput.Variable] = script });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        Assert.Single(run.Output.Split('\n'), line => line.Contains("Showcase button clicked"));
+        Assert.Single(File.ReadAllLines(Path.Combine(_folder, "data", "timberwatch.log")), line => line.Contains("Showcase button clicked"));
     }
 
     [WindowFact]

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text.Json;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 
@@ -91,4 +93,135 @@ public class GameHostTests : IDisposable
     [Fact]
     public void A_healthy_run_ends_with_code_0()
         => Assert.Equal(GameHost.ExitOk, Run(new TwoScenes(breakFirst: false, breakSecond: false)).Code);
+
+    /// <summary>A game whose start-up check refuses, and which records whether it got further.</summary>
+    private sealed class RefusingGame(Exception refusal) : IGame
+    {
+        public bool Installed { get; private set; }
+        public void Prepare(LaunchOptions options) => throw refusal;
+        public void Install(Runtime runtime, LaunchOptions options) => Installed = true;
+        public double DaysElapsed(Runtime runtime) => 0;
+        public void AddReportFigures(Runtime runtime, RunReport report) { }
+    }
+
+    [Fact]
+    public void A_refused_start_up_check_opens_no_backend_and_is_logged_or_shown_with_the_usage()
+    {
+        var options = LaunchOptions.Parse(["--seconds", "1", "--data-dir", _folder]);
+        var opened = false;
+        IBackend Open()
+        {
+            opened = true;
+            return new HeadlessBackend();
+        }
+
+        var badFile = new RefusingGame(new GameStartException("content file x.json refused: dayParts.day: is given more than once"));
+        var errors = new StringWriter();
+        Assert.Equal(GameHost.ExitStartFailed, GameHost.Run(badFile, options, Open, errors));
+        Assert.Equal("timberwatch: content file x.json refused: dayParts.day: is given more than once", errors.ToString().Trim());
+        Assert.Contains("[error] content file x.json refused", File.ReadAllText(Path.Combine(_folder, "timberwatch.log")));
+
+        var badLine = new RefusingGame(new LaunchOptionsException("--at 9 is past the end of the run."));
+        errors = new StringWriter();
+        Assert.Equal(GameHost.ExitUsage, GameHost.Run(badLine, options, Open, errors));
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("timberwatch: --at 9 is past the end of the run.", lines[0]);
+        Assert.StartsWith("usage: timberwatch", lines[1]);
+
+        Assert.False(opened);
+        Assert.False(badFile.Installed || badLine.Installed);
+    }
+
+    [Fact]
+    public void A_report_that_could_not_be_written_is_refused_before_the_run()
+    {
+        var blocker = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var cases = new (string Report, string Reason)[]
+        {
+            (Path.Combine(blocker, "report.json"), $"{blocker} is a file, not a folder"),
+            (Path.Combine(blocker, "deeper", "report.json"), $"{blocker} is a file, not a folder"),
+            (_folder, "it is a folder"),
+        };
+        foreach (var (report, reason) in cases)
+        {
+            var game = new TwoScenes(breakFirst: false, breakSecond: false);
+            var errors = new StringWriter();
+            var options = LaunchOptions.Parse(["--headless", "--seconds", "1", "--data-dir", _folder, "--report", report]);
+
+            var code = GameHost.Run(game, options, new HeadlessBackend(), errors);
+
+            Assert.Equal(GameHost.ExitStartFailed, code);
+            Assert.Equal($"timberwatch: can't write the report to {Path.GetFullPath(report)}: {reason}.", errors.ToString().Trim());
+        }
+        Assert.False(File.Exists(Path.Combine(_folder, "prefs.db")), "the run started");
+    }
+
+    [Fact]
+    public void The_report_replaces_the_old_one_whole_and_leaves_nothing_beside_it()
+    {
+        var reports = Path.Combine(_folder, "reports");
+        Directory.CreateDirectory(reports);
+        var report = Path.Combine(reports, "r.json");
+        File.WriteAllText(report, "an old report");
+        var options = LaunchOptions.Parse(["--headless", "--seconds", "0.5", "--data-dir", _folder, "--report", report]);
+
+        Assert.Equal(GameHost.ExitOk, GameHost.Run(new TwoScenes(false, false), options, new HeadlessBackend(), new StringWriter()));
+
+        Assert.Equal([report], Directory.GetFiles(reports));
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(30, root.GetProperty("frames").GetInt32());
+        Assert.InRange(root.GetProperty("worstPlayFrameMs").GetDouble(), 0, root.GetProperty("worstFrameMs").GetDouble());
+        Assert.True(root.GetProperty("framesPerSecond").GetDouble() > 0);
+    }
+
+    /// <summary>A game whose first scene logs one line at each level.</summary>
+    private sealed class ChattyGame : IGame
+    {
+        public void Install(Runtime runtime, LaunchOptions options) => runtime.Scenes.Register("chatty", () =>
+        {
+            Log.Info("Behaviours have been updated. Total: 3");
+            Log.Warning("No sound device could be opened; the game runs silent.");
+            Log.Error("Hit nothing\n   at Somewhere.Deep()");
+        });
+        public double DaysElapsed(Runtime runtime) => 0;
+        public void AddReportFigures(Runtime runtime, RunReport report) { }
+    }
+
+    [Fact]
+    public void The_console_shows_warnings_and_errors_one_line_each_and_the_log_keeps_everything()
+    {
+        File.WriteAllText(Path.Combine(_folder, "prefs.db"), "not a database");
+        var errors = new StringWriter();
+        var options = LaunchOptions.Parse(["--headless", "--seconds", "0.1", "--data-dir", _folder]);
+
+        Assert.Equal(GameHost.ExitOk, GameHost.Run(new ChattyGame(), options, new HeadlessBackend(), errors));
+
+        var console = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        // The damaged save is found while the runtime starts, before the game's scene says anything.
+        Assert.StartsWith("[warning] ", console[0]);
+        Assert.Contains("prefs.db", console[0]);
+        Assert.Equal(["[warning] No sound device could be opened; the game runs silent.", "[error] Hit nothing"], console[1..]);
+        var log = File.ReadAllText(Path.Combine(_folder, "timberwatch.log"));
+        Assert.Contains("Behaviours have been updated. Total: 3", log);
+        Assert.Contains("at Somewhere.Deep()", log);
+    }
+
+    [Fact]
+    public void Frame_figures_leave_out_the_wait_and_keep_loading_frames_out_of_play()
+    {
+        long Ms(double ms) => (long)(ms * Stopwatch.Frequency / 1000);
+        var meter = new FrameMeter();
+        meter.Add(Ms(250), 0, loading: true);
+        meter.Add(Ms(16.667), Ms(14.667), loading: false);
+        meter.Add(Ms(16.667), Ms(12.667), loading: false);
+        meter.Add(Ms(16.667), Ms(16.667) + 5, loading: false);
+
+        Assert.Equal((250 + 2 + 4 + 0) / 4.0, meter.MeanFrameMilliseconds, 3);
+        Assert.Equal(250, meter.WorstFrameMilliseconds, 3);
+        Assert.Equal(4, meter.WorstPlayFrameMilliseconds, 3);
+        Assert.Equal(60, meter.FramesPerSecond, 1);
+        Assert.Equal((4, 3), (meter.Frames, meter.PlayFrames));
+    }
 }

@@ -21,6 +21,8 @@ public class BalanceTests
     [InlineData("""{ "dayParts": { "day": 1e99, "evening": 2, "night": 3 } }""", "dayParts.day", "is too large (1e99)")]
     [InlineData("""{ "dayParts": [1, 2, 3] }""", "dayParts", "must be an object, not a list")]
     [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts)")]
+    [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "night": 3, "day": 4 } }""", "dayParts.day", "is given more than once")]
+    [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "night": 3 }, "dayParts": {} }""", "dayParts", "is given more than once")]
     [InlineData("""[]""", "(root)", "must be an object, not a list")]
     [InlineData("""{ "dayParts": { "day": 1, """, "(root)", "is not valid JSON (line 1, byte 27)")]
     public void A_bad_file_is_refused_with_the_fields_path_and_the_reason(string json, string path, string reason)

@@ -50,7 +50,7 @@ public class TimeDisplaysTests
     }
 
     [Fact]
-    public void The_main_light_blends_over_the_first_second_of_each_part_and_then_holds_its_colour()
+    public void The_main_light_opens_in_the_days_colour_then_blends_over_the_first_second_of_each_new_part()
     {
         using var rt = TestGame.Create();
         Light light = null!;
@@ -70,7 +70,7 @@ public class TimeDisplaysTests
         });
 
         rt.Frame(0.25f);
-        AssertColor(Color.Lerp(night, day, 0.25f), light.Color);
+        AssertColor(day, light.Color);
         rt.Frame(2f);
         AssertColor(day, light.Color);
         rt.Frame(8.25f);

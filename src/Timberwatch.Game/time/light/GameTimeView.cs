@@ -4,13 +4,16 @@ using Timberwatch.Engine.Rendering;
 namespace Gameplay.GameTime;
 
 /// <summary>Shifts the scene's main light to each day part's colour, blending from the previous part's colour
-/// over the first second of the part (so the game opens with a blend from the night colour to the day colour).</summary>
+/// over the first second of a part that begins during play. The part the view first sees is shown in its own
+/// colour at once: a game that opens by day is lit as day from its first frame, not tinted as at night.</summary>
 public sealed class GameTimeView : Behaviour
 {
     [Authored] internal GameTimeService _service = null!;
     [Authored] internal Light _light = null!;
     [Authored] internal DayPartWithColorDictionary _dayPartColors = new();
     private readonly Action<float> _onTimeChanged;
+    private DayPart? _shownPart;
+    private bool _blending;
 
     public GameTimeView() => _onTimeChanged = OnTimeChanged;
 
@@ -28,7 +31,13 @@ public sealed class GameTimeView : Behaviour
     private void OnTimeChanged(float time)
     {
         var current = _service.CurrentPart;
-        if (time < 1f)
+        if (_shownPart != current)
+        {
+            // Only a part that follows one already shown blends in; the first is the scene's starting light.
+            _blending = _shownPart is not null;
+            _shownPart = current;
+        }
+        if (_blending && time < 1f)
         {
             var count = EnumsExtentions.Count<DayPart>();
             var previous = (DayPart)(((int)current + count - 1) % count);
@@ -36,6 +45,7 @@ public sealed class GameTimeView : Behaviour
         }
         else
         {
+            _blending = false;
             _light.Color = _dayPartColors[current];
         }
     }

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Timberwatch.Engine.Hosting;
+
+/// <summary>
+/// The host's figures of a run's frames. A frame's work is its whole length less the time the backend spent
+/// waiting for the frame's turn (a window paces itself to its target frame rate), so a frame that idles to
+/// 60 per second does not read as 16.7 ms of work. Loading frames (a frame that loads a scene and the first
+/// frame of the new scene, which starts its objects and uploads its meshes) count in the means and the worst
+/// frame of the run, but not in the worst frame of play or the frame rate.
+/// </summary>
+public sealed class FrameMeter
+{
+    private long _frames;
+    private long _workTicks;
+    private long _worstTicks;
+    private long _playFrames;
+    private long _playTicks;
+    private long _worstPlayTicks;
+
+    /// <summary>Frames measured.</summary>
+    public long Frames => _frames;
+
+    /// <summary>Frames of play: every frame but the loading ones.</summary>
+    public long PlayFrames => _playFrames;
+
+    /// <summary>Mean work of a frame, in milliseconds, loading frames included.</summary>
+    public double MeanFrameMilliseconds => _frames == 0 ? 0 : TicksToMs(_workTicks) / _frames;
+
+    /// <summary>The costliest frame's work, loading frames included, in milliseconds.</summary>
+    public double WorstFrameMilliseconds => TicksToMs(_worstTicks);
+
+    /// <summary>The costliest frame's work once play runs, in milliseconds.</summary>
+    public double WorstPlayFrameMilliseconds => TicksToMs(_worstPlayTicks);
+
+    /// <summary>Frames of play per second of wall time, waits included: the rate the player saw.</summary>
+    public double FramesPerSecond => _playTicks == 0 ? 0 : _playFrames * (double)Stopwatch.Frequency / _playTicks;
+
+    /// <summary>Adds one frame of <paramref name="frameTicks"/> (stopwatch ticks, from its start to its end) of
+    /// which <paramref name="waitTicks"/> were spent waiting.</summary>
+    public void Add(long frameTicks, long waitTicks, bool loading)
+    {
+        var work = Math.Max(0, frameTicks - Math.Max(0, waitTicks));
+        _frames++;
+        _workTicks += work;
+        if (work > _worstTicks) _worstTicks = work;
+        if (loading) return;
+        _playFrames++;
+        _playTicks += frameTicks;
+        if (work > _worstPlayTicks) _worstPlayTicks = work;
+    }
+
+    private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
