@@ -31,7 +31,7 @@ internal sealed class SceneryBench : Behaviour
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
 
-        var materials = new[] { new Material("bark") { Color = Palette.Bark }, new Material("stone") { Color = Palette.Stone } };
+        var materials = new[] { new Material("bark"), new Material("stone") };
         var pyramid = PropModels.Pyramid(Palette.White);
         var random = new RandomGenerator(5);
         for (var i = 0; i < ObjectCount; i++)
