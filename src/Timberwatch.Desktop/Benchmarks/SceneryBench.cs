@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Rendering;
 
@@ -31,11 +32,7 @@ internal sealed class SceneryBench : Behaviour
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
 
         var materials = new[] { new Material("bark"), new Material("stone") };
-        // A four-sided pyramid without a floor: four triangles.
-        var builder = new MeshBuilder();
-        builder.AddCone(Vector3.Zero, 0.6f, 1.2f, 4, Color.White);
-        var full = builder.Build();
-        var pyramid = new Mesh("Pyramid", full.Positions[..12], full.Normals[..12], full.Colors[..12], full.Indices[..12]);
+        var pyramid = PropModels.Pyramid(Palette.White);
         var random = new RandomGenerator(5);
         for (var i = 0; i < ObjectCount; i++)
         {

@@ -8,9 +8,6 @@ namespace Gameplay;
 /// <summary>Small helpers for authoring the interface in code: rectangles, images, labels, buttons.</summary>
 internal static class UiFactory
 {
-    public static readonly Vector4 White = Vector4.One;
-    public static readonly Sprite Rounded = Sprite.RoundedRectangle(18f);
-
     /// <summary>A rectangle pinned at <paramref name="anchor"/> of its parent (pivot at the same point).</summary>
     public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -43,7 +40,7 @@ internal static class UiFactory
         label.FontSize = fontSize;
         label.Color = color;
         label.Bold = bold;
-        label.ShadowColor = new Vector4(0f, 0f, 0f, 0.45f);
+        label.ShadowColor = UiStyle.LabelShadow;
         return label;
     }
 
@@ -53,13 +50,13 @@ internal static class UiFactory
 
     /// <summary>A button of type <typeparamref name="T"/> with a rounded face and a caption.</summary>
     public static T Button<T>(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
-        Vector4 face, string caption, float fontSize = 40f) where T : MyButton, new()
+        Vector4 face, string caption, float fontSize = UiStyle.FontBody) where T : MyButton, new()
     {
         var obj = Rect(name, parent, anchor, position, size);
-        AddImage(obj, face, Rounded, takesPointer: true);
+        AddImage(obj, face, UiStyle.Rounded, takesPointer: true);
         obj.AddComponent<Button>();
         var button = obj.AddComponent<T>();
-        if (caption.Length > 0) Caption(obj.Transform, caption, fontSize, White);
+        if (caption.Length > 0) Caption(obj.Transform, caption, fontSize, Palette.White);
         return button;
     }
 
