@@ -19,7 +19,7 @@ public class StaticResetTests
         ["StaticTables.Resets"] = "the resets themselves: emptying them would lose every table's way back",
         ["TextGameTimeView.PartNames"] = "built once from the day parts' names and never written",
         ["TextGameTimeView.SmallNumbers"] = "the texts 00 to 99, built once and never written",
-        ["HumanoidFigure.BoneNames"] = "the figure's bone names, a read-only list fixed at build time",
+        ["LevelGround.Courses"] = "the level's path courses, authored data read as a span by the ground builder and never written",
         ["EnumValues`1.Values"] = "the values of an enumeration, fixed by its declaration",
     };
 
@@ -36,7 +36,7 @@ public class StaticResetTests
         {
             foreach (var field in type.GetFields(StaticFields))
             {
-                if (field.IsLiteral || (field.IsInitOnly && !IsCollection(field.FieldType))) continue;
+                if (field.IsLiteral || (field.IsInitOnly && (!IsCollection(field.FieldType) || IsReadOnlyView(field.FieldType)))) continue;
                 var name = $"{type.Name}.{field.Name}";
                 if (unmatched.Remove(name) || AllowList.ContainsKey(name)) continue;
                 if (!type.ContainsGenericParameters)
@@ -68,6 +68,12 @@ public class StaticResetTests
         Assert.True(leaked.Count == 0, "Not reset by StaticTables.ResetAll: " + string.Join(", ", leaked));
         Assert.NotEmpty(fields);
     }
+
+    // A read-only field typed as a read-only collection (IReadOnlyList, ReadOnlyCollection ...) can't be
+    // written through: fixed tables such as the forest layout or the bone names.
+    private static bool IsReadOnlyView(Type type) =>
+        (type.IsInterface && type.IsGenericType && type.Name.StartsWith("IReadOnly", StringComparison.Ordinal))
+        || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(System.Collections.ObjectModel.ReadOnlyCollection<>));
 
     private static bool IsCollection(Type type) => type != typeof(string) && typeof(IEnumerable).IsAssignableFrom(type);
 
