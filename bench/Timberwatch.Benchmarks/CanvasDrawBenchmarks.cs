@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Timberwatch.Desktop;
 using Timberwatch.Engine.Hosting;
-using Timberwatch.Engine.UI;
 
 namespace Timberwatch.Benchmarks;
 

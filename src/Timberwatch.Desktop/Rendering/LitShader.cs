@@ -3,7 +3,6 @@ using Raylib_cs;
 using Timberwatch.Engine.Rendering;
 using Color = Timberwatch.Engine.Rendering.Color;
 using Material = Timberwatch.Engine.Rendering.Material;
-using Mesh = Timberwatch.Engine.Rendering.Mesh;
 
 namespace Timberwatch.Desktop.Rendering;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Timberwatch.Engine.Rendering;
-using Color = Timberwatch.Engine.Rendering.Color;
 using Material = Timberwatch.Engine.Rendering.Material;
 using Mesh = Timberwatch.Engine.Rendering.Mesh;
 

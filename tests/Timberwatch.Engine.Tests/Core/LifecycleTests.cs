@@ -1,5 +1,4 @@
 using Timberwatch.Engine.Core;
-using Timberwatch.Engine.Hosting;
 
 namespace Timberwatch.Engine.Tests.Core;
 

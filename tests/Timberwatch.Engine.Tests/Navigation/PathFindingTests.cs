@@ -1,5 +1,4 @@
 using System.Numerics;
-using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Navigation;
 
 namespace Timberwatch.Engine.Tests.Navigation;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
-using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Physics;
 
 namespace Timberwatch.Engine.Tests.Physics;

@@ -1,4 +1,3 @@
-using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Tweening;
 
 namespace Timberwatch.Engine.Tests.Tweening;

@@ -22,7 +22,7 @@ internal static class UiFixture
         return obj.AddComponent<RectTransform>().Set(anchor, anchor, pivot, position, size);
     }
 
-    /// <summary>A button with an image over <paramref name="rect"/> of its parent, counting its clicks.</summary>
+    /// <summary>A button with an image at <paramref name="position"/> with <paramref name="size"/> in its parent, counting its clicks.</summary>
     public static (Button Button, Func<int> Clicks) Button(Component parent, string name, Vector2 position, Vector2 size)
     {
         var rect = Rect(parent, name, Vector2.Zero, Vector2.Zero, position, size);

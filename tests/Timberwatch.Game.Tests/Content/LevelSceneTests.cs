@@ -2,8 +2,6 @@ using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Input;
-using Timberwatch.Engine.Rendering;
-using Timberwatch.Engine.UI;
 using Timberwatch.Game.Tests.UI;
 using UI;
 
