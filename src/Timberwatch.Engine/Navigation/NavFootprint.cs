@@ -11,7 +11,10 @@ internal readonly record struct NavFootprint(
     public static NavFootprint Circle(Vector2 center, float radius)
         => new(NavObstacleShape.Circle, center, Vector2.UnitX, 0f, 0f, MathF.Max(radius, 0f));
 
+    /// <param name="center">Centre of the rectangle on the ground.</param>
     /// <param name="axisX">Direction of the rectangle's local x axis on the ground (need not be unit length).</param>
+    /// <param name="halfX">Half the rectangle's extent along <paramref name="axisX"/>.</param>
+    /// <param name="halfZ">Half the rectangle's extent across it.</param>
     public static NavFootprint Box(Vector2 center, Vector2 axisX, float halfX, float halfZ)
     {
         var axis = axisX.LengthSquared() > 1e-12f ? Vector2.Normalize(axisX) : Vector2.UnitX;

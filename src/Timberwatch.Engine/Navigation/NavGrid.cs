@@ -201,7 +201,7 @@ public sealed class NavGrid
     }
 
     /// <summary>
-    /// Finds the cell walkable for <paramref name="bit"/> whose centre is nearest to <paramref name="point"/>
+    /// Finds the cell walkable for agent type <paramref name="typeIndex"/> whose centre is nearest to <paramref name="point"/>
     /// (which may lie off the grid), searching outward ring by ring. With <paramref name="component"/> at
     /// least 0, only cells of that connected region of type <paramref name="typeIndex"/> count.
     /// </summary>

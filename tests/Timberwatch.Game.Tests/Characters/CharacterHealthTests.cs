@@ -1,5 +1,3 @@
-using Gameplay;
-
 namespace Timberwatch.Game.Tests.Characters;
 
 public class CharacterHealthTests

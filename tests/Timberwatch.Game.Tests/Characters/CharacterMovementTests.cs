@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gameplay;
 using Timberwatch.Engine.Core;
-using Timberwatch.Engine.Hosting;
 
 namespace Timberwatch.Game.Tests.Characters;
 

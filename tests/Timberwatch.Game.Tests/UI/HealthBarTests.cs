@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gameplay;
 using Timberwatch.Engine.Core;
 using UI;
 

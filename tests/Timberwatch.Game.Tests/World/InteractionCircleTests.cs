@@ -5,7 +5,6 @@ using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Physics;
 using Timberwatch.Game.Tests.Characters;
 using Tollvane.Utils;
-using Xunit;
 
 namespace Timberwatch.Game.Tests.World;
 
