@@ -1,3 +1,4 @@
+using Timberwatch;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Physics;
 
@@ -7,7 +8,8 @@ namespace Gameplay;
 /// The world service that maps every collider of every <see cref="CameraObstacle"/> in the world (inactive
 /// ones included) to its obstacle, keeps the map up to date as obstacles join and leave, and hands itself to
 /// the <see cref="CameraObstacleDetector"/>. A collider that belongs to two obstacles (an obstacle nested in
-/// another) fails the binding with the map's duplicate-key error, before the detector gets the provider.
+/// another collects the inner one's colliders too) keeps its first obstacle, with a warning naming it: a
+/// failed binding would stop every world service bound after this one.
 /// </summary>
 public sealed class CameraObstaclesProvider : WorldService
 {
@@ -52,6 +54,10 @@ public sealed class CameraObstaclesProvider : WorldService
 
     private void AddColliders(CameraObstacle obstacle)
     {
-        foreach (var collider in obstacle.Colliders) _obstacleByColliderMap.Add(collider, obstacle);
+        foreach (var collider in obstacle.Colliders)
+        {
+            if (_obstacleByColliderMap.TryAdd(collider, obstacle)) continue;
+            Log.Warning($"Collider {collider.Name} belongs to camera obstacles {_obstacleByColliderMap[collider].Name} and {obstacle.Name}; it stays with {_obstacleByColliderMap[collider].Name}.");
+        }
     }
 }

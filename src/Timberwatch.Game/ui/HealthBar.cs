@@ -9,7 +9,8 @@ namespace UI;
 /// One on-screen health bar: a slider showing its target's health, whose fill picture tells the player from
 /// enemies. <see cref="Enable"/> and <see cref="Disable"/> switch the whole bar (disabling hands it back to
 /// its pool); <see cref="Show"/> and <see cref="Hide"/> switch only the slider, so a hidden bar stays
-/// attached. The maximum is read once, in <see cref="Init"/>; later changes of health move only the value.
+/// attached. The maximum is read again at every change of health, so an enemy reused with new data (its
+/// health initialised to a new maximum) shows the right bar.
 /// </summary>
 public sealed class HealthBar : Behaviour
 {
@@ -52,5 +53,9 @@ public sealed class HealthBar : Behaviour
         this.ThrowErrorIfArgumentIsNull(_slider, nameof(_slider));
     }
 
-    private void OnAmountChanged(int amount, int delta) => _slider.Value = _target!.Amount;
+    private void OnAmountChanged(int amount, int delta)
+    {
+        _slider.MaxValue = _target!.MaxAmount;
+        _slider.Value = _target.Amount;
+    }
 }

@@ -115,32 +115,44 @@ public class CameraObstacleTests
         Assert.All(ObstacleScene.Materials(obstacle), m => Assert.Same(scene.LowAlpha, m));
     }
 
-    [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void Until_the_provider_is_bound_the_detector_fades_nothing(bool bindProvider, bool nestObstacles)
+    [Fact]
+    public void Until_the_provider_is_bound_the_detector_fades_nothing()
     {
         using var rt = TestGame.Create();
         CameraObstacle roof = null!;
-        var scene = ObstacleScene.Load(rt, s =>
-        {
-            roof = s.AddObstacle("Roof", new(0f, 1f, 0f));
-            if (!nestObstacles) return;
-            // A chimney nested in the roof shares its collider with it: the map refuses the second entry and
-            // the binding stops before the detector gets its provider.
-            var chimney = new SceneObject("Chimney", roof.Transform);
-            chimney.AddComponent<CameraObstacle>();
-            s.AddBox(chimney);
-        }, bindProvider);
+        var scene = ObstacleScene.Load(rt, s => roof = s.AddObstacle("Roof", new(0f, 1f, 0f)), bindProvider: false);
 
         rt.Frame();
         rt.Frame();
 
         Assert.False(roof.IsBlockingView);
         Assert.All(ObstacleScene.Materials(roof), m => Assert.Same(scene.Bark, m));
-        var errors = rt.Logged(LogLevel.Error);
-        if (nestObstacles) Assert.Contains("same key", Assert.Single(errors));
-        else Assert.Empty(errors);
+        Assert.Empty(rt.Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_obstacle_nested_in_another_keeps_the_binding_going_with_a_warning_naming_the_shared_collider()
+    {
+        using var rt = TestGame.Create();
+        CameraObstacle roof = null!;
+        CameraObstacle chimney = null!;
+        var scene = ObstacleScene.Load(rt, s =>
+        {
+            roof = s.AddObstacle("Roof", new(0f, 1f, 0f));
+            // The roof collects the chimney's collider too, so the chimney's own entry finds it taken.
+            var chimneyObject = new SceneObject("Chimney", roof.Transform);
+            chimney = chimneyObject.AddComponent<CameraObstacle>();
+            s.AddBox(chimneyObject);
+        }, bindProvider: true);
+
+        rt.Frame();
+        rt.Frame();
+
+        Assert.Empty(rt.Logged(LogLevel.Error));
+        Assert.Contains(rt.Logged(LogLevel.Warning), w => w.Contains("Chimney", StringComparison.Ordinal));
+        // The detector got its provider: the roof (which keeps every collider) fades on the ray.
+        Assert.True(roof.IsBlockingView);
+        Assert.All(ObstacleScene.Materials(roof), m => Assert.Same(scene.LowAlpha, m));
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public class HealthBarTests
     }
 
     [Fact]
-    public void The_slider_takes_the_maximum_once_and_follows_every_change_of_health()
+    public void The_slider_follows_every_change_of_health_and_of_its_maximum()
     {
         using var rt = TestGame.Create();
         var scene = HealthBarScene.Load(rt, _ => { });
@@ -76,9 +76,10 @@ public class HealthBarTests
         enemy.TakeDamage(20);
         Assert.Equal(30f, slider.Value);
 
+        // An enemy reused with new data has its health initialised to a new maximum: the bar shows it.
         enemy.MaxAmount = 200;
-        enemy.TakeDamage(-100);
-        Assert.Equal((80f, 80f), (slider.MaxValue, slider.Value));
+        enemy.TakeDamage(-170);
+        Assert.Equal((200f, 200f), (slider.MaxValue, slider.Value));
     }
 
     [Fact]
