@@ -8,7 +8,8 @@ namespace Gameplay;
 /// <summary>
 /// Wobbles a source's model about its forward axis on every hit: each wobble swings to one side, through the
 /// middle to the other side and back. A new hit cuts the running wobble off, snaps the model back to the
-/// rotation it had on creation and starts afresh, so it always ends in its normal pose.
+/// rotation it had on creation and starts afresh, so it always ends in its normal pose. Back in play after
+/// being switched off mid-wobble, the model is in its normal pose at once.
 /// </summary>
 public sealed class ResouceSourceShakingView : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class ResouceSourceShakingView : Behaviour
     [Authored] internal ResourceSource _source = null!;
     private Quaternion _normalRotation;
     private Sequence _shakingSequence;
+    private bool _wasSwitchedOff;
     private readonly Action<ResourceSource, int> _onAmountChanged;
     private readonly Action _restoreRotation;
 
@@ -34,6 +36,16 @@ public sealed class ResouceSourceShakingView : Behaviour
     }
 
     protected override void OnDestroy() => _source.AmountChanged -= _onAmountChanged;
+
+    protected override void OnDisable() => _wasSwitchedOff = true;
+
+    protected override void OnEnable()
+    {
+        if (!_wasSwitchedOff) return;
+        _wasSwitchedOff = false;
+        if (_shakingSequence.IsActive) _shakingSequence.Kill();
+        Transform.Rotation = _normalRotation;
+    }
 
     public override void OnValidate() => this.ThrowErrorIfArgumentIsNull(_source, nameof(_source));
 

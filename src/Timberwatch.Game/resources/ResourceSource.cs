@@ -87,8 +87,9 @@ public sealed class ResourceSource : BehaviourInWorld, IDamagable
     public void Restore()
     {
         ResourceSourceStateHandler.SetResourceState(_index, true);
-        SceneObject.SetActive(true);
+        // The units come back before the object does, so its views come back at full size.
         Amount = _maxAmount;
+        SceneObject.SetActive(true);
     }
 
     /// <summary>Takes the source out of the scene, its colliders with it.</summary>

@@ -1,3 +1,5 @@
+using Timberwatch;
+
 namespace Gameplay;
 
 /// <summary>
@@ -20,7 +22,7 @@ public sealed class ResourceStorage
     public int Value => _savedValue.Value;
 
     /// <summary>The new value, raised every time the counter is set (also to the same number), before it is
-    /// written to the store.</summary>
+    /// written to the store. A handler that throws is logged and the value is written all the same.</summary>
     public event Action<int>? ValueChanged
     {
         add => _savedValue.OnChangeValue += value;
@@ -28,21 +30,31 @@ public sealed class ResourceStorage
     }
 
     /// <summary>Adds <paramref name="value"/>; callers pass a positive amount.</summary>
-    public void Add(int value)
-    {
-        _savedValue.Value = _savedValue.Value + value;
-        _savedValue.Save();
-    }
+    public void Add(int value) => Set(_savedValue.Value + value);
 
     /// <summary>Takes <paramref name="value"/> if the counter holds that much; otherwise changes nothing.</summary>
     public bool TrySpend(int value)
     {
         var current = _savedValue.Value;
         if (current < value) return false;
-        _savedValue.Value = current - value;
-        _savedValue.Save();
+        Set(current - value);
         return true;
     }
 
     public bool HasEnought(int value) => _savedValue.Value >= value;
+
+    // A handler that throws (a view left over from a scene being torn down) is logged and must cost the player
+    // neither the change nor the caller's next steps: the restart empties all three counters, then reloads.
+    private void Set(int value)
+    {
+        try
+        {
+            _savedValue.Value = value;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A handler of {_savedValue.SaveKey} failed: {e.Message}");
+        }
+        _savedValue.Save();
+    }
 }

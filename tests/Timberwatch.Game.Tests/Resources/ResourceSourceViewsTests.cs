@@ -75,6 +75,34 @@ public class ResourceSourceViewsTests
     }
 
     [Fact]
+    public void A_spent_source_regrown_comes_back_at_full_size_in_its_normal_pose()
+    {
+        using var rt = TestGame.Create();
+        var scalable = new List<ResouceSourceScalableView>();
+        var shaking = new List<ResouceSourceShakingView>();
+        var scene = SourceScene.Load(rt, [2], addToModel: source =>
+        {
+            AddModel(source, scalable);
+            AddModel(source, shaking);
+        });
+        rt.Frame();
+        scene[0].TakeDamage(1);
+        rt.RunSeconds(0.05);
+        // The last hit spends it mid-wobble; its model shrinks to nothing while it is out of play.
+        scene[0].TakeDamage(1);
+        rt.RunSeconds(0.3);
+        Assert.False(scene[0].SceneObject.ActiveSelf);
+
+        scene[0].Restore();
+        rt.Frame();
+
+        AssertClose(new Vector3(2f, 4f, 2f), scalable[0].Transform.LocalScale);
+        Assert.True(Quaternion.Dot(Yaw, shaking[0].Transform.Rotation) > 0.99999f);
+        rt.RunSeconds(0.3);
+        AssertClose(new Vector3(2f, 4f, 2f), scalable[0].Transform.LocalScale);
+    }
+
+    [Fact]
     public void One_hit_wobbles_the_model_three_times_five_degrees_each_way_about_its_forward_axis_and_ends_in_its_normal_pose()
     {
         using var rt = TestGame.Create();

@@ -121,4 +121,21 @@ public class ResourceStorageTests
         Assert.Equal(new ResourceAmount(ResourceTypes.Planks, 6), price);
         Assert.NotEqual(new ResourceAmount(ResourceTypes.Wood, 6), price);
     }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_every_counter_is_still_emptied_and_saved()
+    {
+        using var rt = TestGame.Create();
+        var storages = LoadStorages(rt);
+        storages[ResourceTypes.Wood].Add(7);
+        storages[ResourceTypes.Planks].Add(3);
+        // A counter view of a scene being torn down, still subscribed.
+        storages[ResourceTypes.Wood].ValueChanged += _ => throw new InvalidOperationException("view is gone");
+
+        storages.DiscardAll();
+
+        Assert.Equal(0, Prefs.GetInt("DataValue PlayerInventory_Wood", -1));
+        Assert.Equal(0, Prefs.GetInt("DataValue PlayerInventory_Planks", -1));
+        Assert.Contains(rt.Logged(LogLevel.Error), e => e.Contains("view is gone", StringComparison.Ordinal));
+    }
 }
