@@ -35,6 +35,12 @@ internal static class WallModels
             var at = new Vector3(MathF.Cos(angle) * Radius, 0f, MathF.Sin(angle) * Radius);
             b.AddBox(at + new Vector3(0f, 0.4f, 0f), new Vector3(0.1f, 0.8f, 0.1f), BuildingColors.Timber);
             b.AddBox(at + new Vector3(0f, 0.78f, 0f), new Vector3(0.14f, 0.06f, 0.14f), BuildingColors.Banner);
+            // A string line on to the next stake marks out the ring.
+            var middle = angle + MathF.PI / stakes;
+            var chord = 2f * Radius * MathF.Sin(MathF.PI / stakes);
+            b.AddMesh(Meshes.Box(new Vector3(chord, 0.03f, 0.03f), BuildingColors.String),
+                Matrix4x4.CreateRotationY(-(middle + MathF.PI / 2f))
+                * Matrix4x4.CreateTranslation(MathF.Cos(middle) * Radius * MathF.Cos(MathF.PI / stakes), 0.6f, MathF.Sin(middle) * Radius * MathF.Cos(MathF.PI / stakes)));
         }
         for (var i = 0; i < 4; i++)
         {
