@@ -10,10 +10,17 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts) => DayParts = dayParts;
+    private Balance(DayPartLengths dayParts, BuildingsBalance buildings)
+    {
+        DayParts = dayParts;
+        Buildings = buildings;
+    }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
     public DayPartLengths DayParts { get; }
+
+    /// <summary>The levels and prices of the village's buildings.</summary>
+    public BuildingsBalance Buildings { get; }
 
     /// <summary>The numbers built into the game.</summary>
     public static Balance Default { get; } = Parse(ReadEmbedded());
@@ -36,8 +43,8 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts");
-            return new Balance(DayPartLengths.Read(root.Section("dayParts")));
+            root.RefuseUnknownFields("dayParts", "buildings");
+            return new Balance(DayPartLengths.Read(root.Section("dayParts")), BuildingsBalance.Read(root.Section("buildings")));
         }
     }
 

@@ -47,6 +47,32 @@ public readonly struct ContentSection
         return (float)number;
     }
 
+    /// <summary>A whole number of at least <paramref name="minimum"/>.</summary>
+    public int WholeNumber(string name, int minimum)
+    {
+        var element = Required(name);
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var number) || !double.IsFinite(number) || number != Math.Floor(number))
+            throw new ContentException(FieldPath(name), $"must be a whole number, not {Describe(element)}");
+        if (number > int.MaxValue) throw new ContentException(FieldPath(name), $"is too large ({element.GetRawText()})");
+        if (number < minimum) throw new ContentException(FieldPath(name), $"must be {minimum} or more, not {element.GetRawText()}");
+        return (int)number;
+    }
+
+    /// <summary>A list of objects; each is read with its place in its path ("buildings.wall.levels[2]").</summary>
+    public ContentSection[] Sections(string name)
+    {
+        var element = Required(name);
+        if (element.ValueKind != JsonValueKind.Array) throw new ContentException(FieldPath(name), $"must be a list, not {Describe(element)}");
+        var sections = new ContentSection[element.GetArrayLength()];
+        var index = 0;
+        foreach (var item in element.EnumerateArray())
+        {
+            sections[index] = new ContentSection(item, $"{FieldPath(name)}[{index}]");
+            index++;
+        }
+        return sections;
+    }
+
     /// <summary>Refuses every field whose name is not in <paramref name="known"/>.</summary>
     public void RefuseUnknownFields(params string[] known)
     {

@@ -137,7 +137,8 @@ public class MyButton : Behaviour
         Transform.LocalScale = Vector3.One;
     }
 
-    private void PlayRefusal()
+    /// <summary>The refusal of a click: a red flash, a sideways shake and a failure haptic.</summary>
+    internal void PlayRefusal()
     {
         StopAnimations();
         MyVibration.Haptic(MyHapticTypes.Failure);

@@ -3,16 +3,19 @@ using Timberwatch.Engine.Core;
 
 namespace UI;
 
-/// <summary>The level's windows; on the first frame all of them are hidden.</summary>
+/// <summary>The level's windows; on the first frame the game, victory and losing windows are hidden.</summary>
 public sealed class SceneUI : Behaviour
 {
     [Authored] internal GameWindow gameWindow = null!;
     [Authored] internal VictoryWindow victoryWindow = null!;
     [Authored] internal LosingWindow losingWindow = null!;
+    // Optional: a level without buildings has no building window, and it starts hidden as it is authored.
+    [Authored] internal BuildingWindow? _buildingWindow;
 
     public GameWindow GameWindow => gameWindow;
     public VictoryWindow VictoryWindow => victoryWindow;
     public LosingWindow LosingWindow => losingWindow;
+    public BuildingWindow? BuildingWindow => _buildingWindow;
 
     protected override void Start()
     {
