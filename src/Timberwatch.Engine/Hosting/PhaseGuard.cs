@@ -100,8 +100,8 @@ public sealed class PhaseGuard
     /// <summary>One line on the faults that were counted but not logged, or null when there were none.</summary>
     public string? Summary()
     {
-        var unlogged = FaultCount - _logged.Count;
-        return unlogged <= 0 ? null
-            : $"{Subsystem}: {FaultCount} faults in all, of {(_logged.Count >= MaxKindsLogged ? "at least " : "")}{_logged.Count} kinds; only the first of each kind was logged.";
+        if (FaultCount <= _logged.Count) return null;
+        var kinds = _logged.Count >= MaxKindsLogged ? $"at least {_logged.Count} kinds" : _logged.Count == 1 ? "one kind" : $"{_logged.Count} kinds";
+        return $"{Subsystem}: {FaultCount} faults in all, of {kinds}; only the first of each kind was logged.";
     }
 }

@@ -66,7 +66,7 @@ public sealed class PhaseFaultTests
                 Assert.Single(Lines(log, LogLevel.Error)));
         }
         // Shutdown tells how many faults went unlogged.
-        Assert.Equal($"{subsystem}: {phase.Calls} faults in all, of 1 kinds; only the first of each kind was logged.",
+        Assert.Equal($"{subsystem}: {phase.Calls} faults in all, of one kind; only the first of each kind was logged.",
             Assert.Single(Lines(log, LogLevel.Warning)));
     }
 
