@@ -12,6 +12,7 @@ public static class ChildProcessProgram
     {
         [StoreChildProcess.WriterMode, var folder] => StoreChildProcess.RunWriter(folder),
         [StoreChildProcess.HolderMode, var folder] => StoreChildProcess.RunHolder(folder),
+        [StoreChildProcess.SaverMode, var folder] => StoreChildProcess.RunSaver(folder),
         _ => 2,
     };
 }

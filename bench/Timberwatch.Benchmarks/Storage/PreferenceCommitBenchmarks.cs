@@ -9,8 +9,8 @@ namespace Timberwatch.Benchmarks.Storage;
 
 /// <summary>
 /// The end-of-frame commit of a frame that changed 1 or 100 keys, one commit per iteration, so that the tail
-/// (P95, P99) shows any frame that paid for a log checkpoint or a sync. The checkpoint thread runs as in the
-/// game: every 100 commits it copies the log back beside the frames being measured.
+/// (P95, P99) shows any frame that paid for a log checkpoint or a sync. The sync thread runs as in the game:
+/// every 100 commits it syncs the log beside the frames being measured.
 /// </summary>
 [Config(typeof(Settings))]
 public class PreferenceCommitBenchmarks

@@ -25,11 +25,25 @@ namespace Timberwatch.Engine.Hosting;
 /// for a frame, seconds or a condition → navigation → animation → tweens → <c>LateUpdate</c> → particles and
 /// trails → drawing →
 /// end of frame: delayed destruction, a pending scene load, end-of-frame phases (the store's flush).
+/// <para>
+/// A fault inside a subsystem's phase (the user interface, physics, navigation, animation, tweens, particles
+/// and trails) is contained by that phase's <see cref="PhaseGuard"/>: logged once as an error naming the
+/// subsystem, and the frame goes on, as with a behaviour's hook. The backend's own work (input, drawing) is
+/// left to the backend.
+/// </para>
 /// </remarks>
 public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
     private readonly List<IEndOfFramePhase> _endOfFrame = new();
+    private readonly PhaseGuard _userInterfaceGuard;
+    private readonly PhaseGuard _physicsGuard;
+    private readonly PhaseGuard _navigationGuard;
+    private readonly PhaseGuard _animationGuard;
+    private readonly PhaseGuard _tweenGuard;
+    private readonly PhaseGuard _renderingGuard;
+    private readonly PhaseGuard[] _guards;
+    private readonly Action<float> _advanceRendering;
     private long _frameTicksTotal;
     private long _frameTicksWorst;
     private readonly long _startTimestamp = Stopwatch.GetTimestamp();
@@ -66,6 +80,16 @@ public sealed class Runtime : IDisposable
         AnimationPhase = Animation = new AnimationSystem();
         PointerPhase = UserInterface = new UserInterface(Input);
         Rendering = new RenderWorld(Options.Seed);
+        _advanceRendering = Rendering.Advance;
+        _guards =
+        [
+            _userInterfaceGuard = new PhaseGuard("user interface", Log),
+            _physicsGuard = new PhaseGuard("physics", Log),
+            _navigationGuard = new PhaseGuard("navigation", Log),
+            _animationGuard = new PhaseGuard("animation", Log),
+            _tweenGuard = new PhaseGuard("tweens", Log),
+            _renderingGuard = new PhaseGuard("particles and trails", Log),
+        ];
         _current = this;
     }
 
@@ -137,6 +161,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Advances tweens; filled by the tweening subsystem.</summary>
     public IFramePhase? TweenPhase { get; set; }
 
+    /// <summary>The fault boundaries of the subsystems' phases, in frame order, with what each has contained.</summary>
+    public IReadOnlyList<PhaseGuard> PhaseGuards => _guards;
+
     /// <summary>Frames run since the runtime started.</summary>
     public long FramesRun { get; private set; }
 
@@ -172,7 +199,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         var steps = Clock.BeginFrame(unscaledDelta);
         Lifecycle.RunPendingStarts();
-        PointerPhase?.Advance(Clock.UnscaledDelta);
+        _userInterfaceGuard.Run(PointerPhase, Clock.UnscaledDelta);
 
         for (var i = 0; i < steps; i++) PhysicsStep();
 
@@ -180,11 +207,11 @@ public sealed class Runtime : IDisposable
         Lifecycle.Updates.Run();
         Routines.RunFrameWaits();
         var delta = Clock.FrameDelta;
-        NavigationPhase?.Advance(delta);
-        AnimationPhase?.Advance(delta);
-        TweenPhase?.Advance(delta);
+        _navigationGuard.Run(NavigationPhase, delta);
+        _animationGuard.Run(AnimationPhase, delta);
+        _tweenGuard.Run(TweenPhase, delta);
         Lifecycle.LateUpdates.Run();
-        Rendering.Advance(delta);
+        _renderingGuard.Run(_advanceRendering, delta);
 
         Backend.Render(this);
 
@@ -223,7 +250,7 @@ public sealed class Runtime : IDisposable
         Clock.InFixedStep = true;
         Clock.PhysicsStepCount++;
         Lifecycle.FixedUpdates.Run();
-        PhysicsPhase?.Step(Clock.FixedDelta);
+        _physicsGuard.Run(PhysicsPhase, Clock.FixedDelta);
         Routines.RunPhysicsStepWaits();
         Clock.InFixedStep = false;
     }
@@ -248,6 +275,10 @@ public sealed class Runtime : IDisposable
         {
             foreach (var disposable in _endOfFrame.OfType<IDisposable>()) disposable.Dispose();
             Backend.Dispose();
+            foreach (var guard in _guards)
+            {
+                if (guard.Summary() is { } summary) Log.Write(LogLevel.Warning, summary);
+            }
             Log.Dispose();
             _current = null;
         }

@@ -195,6 +195,13 @@ public sealed class ParticleEffect : Behaviour, ISlotted
         return axis * cos + (u * MathF.Cos(turn) + v * MathF.Sin(turn)) * sin;
     }
 
+    // Storage is taken when the effect is created (for a scene, while it loads) rather than at its first
+    // particle, which may come in the middle of play: fireflies first glow at the first evening.
+    protected override void Awake()
+    {
+        if (Runtime.Current?.Rendering is { } world) EnsureCapacity(world);
+    }
+
     protected override void OnEnable()
     {
         _world = Runtime.Current?.Rendering;

@@ -10,8 +10,14 @@ namespace Timberwatch.Engine.Storage;
 /// <remarks>
 /// Opening and loading go through Microsoft.Data.Sqlite; the per-frame commit steps prepared statements on
 /// the same connection's raw handle, binding keys and text as UTF-16 spans, so that a commit allocates nothing
-/// on the managed heap. Automatic checkpoints are off: a checkpoint inside a commit costs milliseconds,
-/// so <see cref="WalCheckpointer"/> runs them on its own connection and thread, between and beside frames.
+/// on the managed heap. This connection is used only on the thread that opened the store.
+/// <para>
+/// Automatic checkpoints are off, and the log is copied back into the database only where a frame can't feel
+/// it (<see cref="StartLogOver"/>): not only does a checkpoint cost milliseconds, a checkpoint that copies the
+/// whole log also makes the next commit start the log over from its beginning, and that commit syncs the log's
+/// header to the disk, on whichever thread makes it. Between those points the log grows, and
+/// <see cref="WalSyncer"/> syncs it to the disk on its own thread.
+/// </para>
 /// </remarks>
 internal sealed class PreferenceFile : IDisposable
 {
@@ -37,9 +43,12 @@ internal sealed class PreferenceFile : IDisposable
     private readonly sqlite3_stmt _deleteAll;
     private readonly sqlite3_stmt _synchronousFull;
     private readonly sqlite3_stmt _synchronousNormal;
+    private readonly sqlite3_stmt _touch;
     private readonly delegate_commit _onCommit;
-    private readonly WalCheckpointer _checkpointer;
+    private readonly WalSyncer _syncer;
     private long _commitCount;
+    // Our own numbering of the commits that carry changes, which the sync thread's durability refers to.
+    private long _commitNumber;
     private bool _disposed;
 
     private PreferenceFile(string path, SqliteConnection connection)
@@ -55,22 +64,43 @@ internal sealed class PreferenceFile : IDisposable
         _deleteAll = Prepare("DELETE FROM prefs");
         _synchronousFull = Prepare("PRAGMA synchronous = FULL");
         _synchronousNormal = Prepare("PRAGMA synchronous = NORMAL");
+        // Rewrites the first page with what it holds: the smallest write that starts the log over.
+        _touch = Prepare($"PRAGMA user_version = {FormatVersion}");
+        _syncer = new WalSyncer(path + "-wal");
+        try
+        {
+            // The log left by a killed run is copied back now, and the log this run writes begins here, so the
+            // first frame that saves doesn't pay for creating it.
+            StartLogOver();
+        }
+        catch (SqliteException)
+        {
+            // A full or failing disk: the first commit starts the log instead, and reports the disk's error.
+        }
         _onCommit = _ =>
         {
             _commitCount++;
             return 0;
         };
         raw.sqlite3_commit_hook(_db, _onCommit, null);
-        _checkpointer = new WalCheckpointer(path);
     }
 
     public string Path { get; }
 
-    /// <summary>Transactions committed on this connection, counted by SQLite's commit hook.</summary>
+    /// <summary>Transactions committed on this connection since it was opened, counted by SQLite's commit hook.</summary>
     public long CommitCount => _commitCount;
 
-    /// <summary>True when a commit since the last sync may still sit only in the operating system's cache.</summary>
-    public bool HasUnsyncedCommits { get; private set; }
+    /// <summary>Commits since the log last started over: how far the log has grown.</summary>
+    public long CommitsSinceLogStart { get; private set; }
+
+    /// <summary>True when a commit may still sit only in the operating system's cache.</summary>
+    public bool HasUnsyncedCommits => _syncer.DurableCommits < _commitNumber;
+
+    /// <summary>Syncs of the log the sync thread has made since the file was opened.</summary>
+    public long SyncCount => _syncer.SyncCount;
+
+    /// <summary>Times the log started over since the file was opened (its opening included).</summary>
+    public long LogStarts { get; private set; }
 
     /// <summary>Opens (or creates) the database; throws <see cref="SqliteException"/> or
     /// <see cref="InvalidDataException"/> when the file is not a store this game can read.</summary>
@@ -177,7 +207,8 @@ internal sealed class PreferenceFile : IDisposable
 
     /// <summary>Writes the changed entries in one transaction: a deleted entry's row goes, every other entry's
     /// row is inserted or replaced. With <paramref name="durable"/> the commit is synced to the disk before this
-    /// returns (a full-synchronous commit, which also syncs every earlier commit in the log).</summary>
+    /// returns (a full-synchronous commit, which also syncs every earlier commit in the log); without it, it is
+    /// left for the sync thread.</summary>
     public void Commit(List<PreferenceEntry> changed, bool deleteAllFirst, bool durable)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -202,23 +233,50 @@ internal sealed class PreferenceFile : IDisposable
         {
             if (durable) Step(_synchronousNormal);
         }
-        HasUnsyncedCommits = !durable;
+        _commitNumber++;
+        CommitsSinceLogStart++;
+        if (durable) _syncer.CommittedDurably(_commitNumber);
+        else _syncer.Committed(_commitNumber);
     }
 
-    /// <summary>Makes every earlier commit durable when there is nothing new to commit: a checkpoint, which
-    /// syncs the log before copying it into the database. Used by an explicit save only, never by a frame.</summary>
-    public void SyncEarlierCommits()
+    /// <summary>Asks the sync thread to sync the log, which makes every commit so far durable; returns at once
+    /// and allocates nothing.</summary>
+    public void RequestSync() => _syncer.Request();
+
+    /// <summary>Blocks until every commit so far is on the disk or the timeout passes; true when it is. For
+    /// shutdown and tests: a frame never waits for the disk.</summary>
+    public bool WaitUntilDurable(TimeSpan timeout) => _syncer.WaitUntilDurable(_commitNumber, timeout);
+
+    /// <summary>
+    /// Copies the log into the database (a checkpoint, which syncs the log first and the database after) and
+    /// starts it over with a small write of its own. Costs a few syncs on this thread, so it runs only where no
+    /// steady frame feels them: when the file opens, on a scene load, and after a great many commits. Returns
+    /// false, leaving the log to grow, when another program reading an older state of the file keeps the
+    /// checkpoint from copying all of it; throws the database's error when the disk refuses.
+    /// </summary>
+    public bool StartLogOver()
     {
-        if (!HasUnsyncedCommits) return;
-        _checkpointer.CheckpointNow();
-        HasUnsyncedCommits = false;
+        var rc = raw.sqlite3_wal_checkpoint_v2(_db, null, raw.SQLITE_CHECKPOINT_PASSIVE, out var logFrames, out var copiedFrames);
+        if (rc == raw.SQLITE_BUSY || (rc == raw.SQLITE_OK && copiedFrames < logFrames)) return false;
+        Check(rc);
+        // Everything committed so far is now in the database file, synced.
+        _syncer.CommittedDurably(_commitNumber);
+        Step(_begin);
+        try
+        {
+            Step(_touch);
+            Step(_commit);
+        }
+        catch
+        {
+            raw.sqlite3_step(_rollback);
+            raw.sqlite3_reset(_rollback);
+            throw;
+        }
+        CommitsSinceLogStart = 0;
+        LogStarts++;
+        return true;
     }
-
-    /// <summary>Asks the checkpoint thread to copy the log into the database; returns at once.</summary>
-    public void RequestCheckpoint() => _checkpointer.Request();
-
-    /// <summary>Checkpoints completed since the file was opened.</summary>
-    public long CheckpointCount => _checkpointer.CheckpointCount;
 
     private void Write(PreferenceEntry entry)
     {
@@ -293,9 +351,9 @@ internal sealed class PreferenceFile : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _checkpointer.Dispose();
+        _syncer.Dispose();
         raw.sqlite3_commit_hook(_db, null, null);
-        foreach (var statement in new[] { _begin, _commit, _rollback, _replace, _delete, _deleteAll, _synchronousFull, _synchronousNormal })
+        foreach (var statement in new[] { _begin, _commit, _rollback, _replace, _delete, _deleteAll, _synchronousFull, _synchronousNormal, _touch })
             statement.Dispose();
         // Closing the last connection checkpoints the log into the database and removes it.
         _connection.Dispose();

@@ -7,10 +7,15 @@ namespace Timberwatch.Engine.Storage;
 /// <summary>
 /// The game's persistent key-value store. Reads and writes go to an in-memory table at once; the keys a frame
 /// changed reach the database file in one transaction at the end of that frame (<see cref="EndOfFrame"/>), on
-/// <see cref="Save"/> (synced to the disk before it returns), before a scene load and at shutdown, so a killed
-/// process loses at most the frame it was in.
+/// <see cref="Save"/>, before a scene load and at shutdown, so a killed process loses at most the frame it was in.
 /// </summary>
 /// <remarks>
+/// A commit survives a crash of the game as soon as it returns. Syncing it to the disk, so that it survives a
+/// power cut too, costs milliseconds and never happens in a steady frame: the store's sync thread does it soon
+/// after <see cref="Save"/> asks and every hundred commits. The log is copied back into the database and
+/// started over (a few syncs on the main thread) only where the frame is long anyway or there is no frame:
+/// when the store opens, on a scene load and at shutdown, and otherwise only after a great many commits.
+/// <see cref="Dispose"/> leaves everything on the disk before it returns.
 /// A key holds one value of one <see cref="PreferenceType"/>; reading it as another type gives the default.
 /// Main thread only. <see cref="InMemory"/> makes a store without a file for tests.
 /// </remarks>
@@ -19,8 +24,15 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "prefs.db";
 
-    // Checkpoints keep the log short; one per this many commits, done by the checkpoint thread.
-    private const int CommitsPerCheckpoint = 100;
+    // Frames' commits reach the disk even without a save: a sync is asked for every this many commits.
+    private const int CommitsPerSync = 100;
+
+    // A game that saves in every frame and never loads a scene still gets its log started over, in the frame
+    // after this many commits (about 128 MB of log, at one page a commit).
+    private const int DefaultCommitsPerLogStart = 32_768;
+
+    // How long shutdown waits for the sync thread to sync commits already made.
+    private static readonly TimeSpan ShutdownSyncTimeout = TimeSpan.FromSeconds(10);
 
     private readonly Dictionary<string, PreferenceEntry> _table;
     private readonly List<PreferenceEntry> _dirty = new();
@@ -28,8 +40,12 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     private readonly PreferenceFileLock? _fileLock;
     private readonly LogSink? _log;
     private bool _deleteAllPending;
-    private int _commitsSinceCheckpoint;
+    private int _commitsSinceSync;
     private bool _flushFailing;
+    private bool _logStartFailing;
+    // Commits left before a frame starts the log over without a scene load; counted from the last attempt, so
+    // that a log another program keeps from being copied is tried again only that much later.
+    private int _commitsUntilLogStart = DefaultCommitsPerLogStart;
     private bool _disposed;
 
     private PreferenceStore(PreferenceFile? file, PreferenceFileLock? fileLock, LogSink? log,
@@ -79,14 +95,32 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath => _file?.Path;
 
+    /// <summary>Commits after which a frame starts the log over even without a scene load; lowered by tests.</summary>
+    internal int CommitsPerLogStart
+    {
+        get;
+        set => field = _commitsUntilLogStart = value;
+    } = DefaultCommitsPerLogStart;
+
     /// <summary>Keys changed since the last flush (deletions included).</summary>
     public int PendingChangeCount => _dirty.Count + (_deleteAllPending ? 1 : 0);
 
     /// <summary>Transactions committed to the file since it was opened (0 in memory).</summary>
     public long CommitCount => _file?.CommitCount ?? 0;
 
-    /// <summary>Checkpoints of the write-ahead log since the file was opened; they never run inside a commit.</summary>
-    public long CheckpointCount => _file?.CheckpointCount ?? 0;
+    /// <summary>True when a commit may not be on the disk yet (it survives a crash of the game, not a power cut).</summary>
+    public bool HasUnsyncedCommits => _file?.HasUnsyncedCommits ?? false;
+
+    /// <summary>Syncs of the write-ahead log by the sync thread since the file was opened.</summary>
+    public long SyncCount => _file?.SyncCount ?? 0;
+
+    /// <summary>Times the write-ahead log was copied into the database and started over since the file was
+    /// opened, its opening included.</summary>
+    public long LogStarts => _file?.LogStarts ?? 0;
+
+    /// <summary>Blocks until every commit so far is on the disk or the timeout passes; true when it is. For
+    /// shutdown and tests: a frame never waits for the disk.</summary>
+    public bool WaitUntilDurable(TimeSpan timeout) => _file?.WaitUntilDurable(timeout) ?? true;
 
     public int GetInt(string key, int defaultValue = 0)
         => Find(key, PreferenceType.Int) is { } entry ? entry.IntValue : defaultValue;
@@ -144,36 +178,56 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
         _deleteAllPending = true;
     }
 
-    /// <summary>Commits the pending changes and syncs them, and every earlier commit, to the disk before it
-    /// returns. Throws the database's error when the disk refuses; the values stay in memory and pending.</summary>
+    /// <summary>Commits the pending changes at once, as the end of the frame would, so that from here on they
+    /// survive a crash of the game, and asks the sync thread to sync them, and every earlier commit, to the disk
+    /// soon after; it returns without waiting for the disk. Throws the database's error when the disk refuses
+    /// the commit; the values stay in memory and pending.</summary>
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (PendingChangeCount > 0) Flush(durable: true);
-        else _file?.SyncEarlierCommits();
+        if (PendingChangeCount > 0) Flush(durable: false);
+        if (_file is { HasUnsyncedCommits: true }) _file.RequestSync();
     }
 
     /// <summary>The end-of-frame flush: one transaction with the keys this frame changed, nothing at all when
     /// it changed none. A failing disk is logged once and retried every frame; nothing is lost from memory.</summary>
     public void EndOfFrame()
     {
-        if (PendingChangeCount == 0 || _disposed) return;
-        TryFlush("at the end of a frame");
+        if (_disposed) return;
+        if (PendingChangeCount > 0) TryFlush("at the end of a frame");
+        if (_commitsUntilLogStart <= 0 && _file is not null) TryStartLogOver();
     }
 
-    /// <summary>Flushes before a scene load and lets the log be checkpointed while the new scene builds.</summary>
+    /// <summary>Flushes before a scene load, then copies the log into the database and starts it over: the
+    /// frame that loads a scene is long anyway, so the few syncs this costs go unnoticed.</summary>
     public void OnSceneUnloading()
     {
         if (_disposed) return;
         if (PendingChangeCount > 0) TryFlush("before a scene load");
-        _file?.RequestCheckpoint();
+        if (_file is { CommitsSinceLogStart: > 0 }) TryStartLogOver();
     }
 
-    private void TryFlush(string when)
+    // A log that can't be copied back now keeps growing and is tried again at the next scene load.
+    private void TryStartLogOver()
+    {
+        _commitsUntilLogStart = CommitsPerLogStart;
+        try
+        {
+            _file!.StartLogOver();
+            _logStartFailing = false;
+        }
+        catch (SqliteException e)
+        {
+            if (!_logStartFailing) Log(LogLevel.Warning, $"Copying the log of the save file {_file?.Path} back into it failed: {e.Message}");
+            _logStartFailing = true;
+        }
+    }
+
+    private void TryFlush(string when, bool durable = false)
     {
         try
         {
-            Flush(durable: false);
+            Flush(durable);
             if (_flushFailing) Log(LogLevel.Info, $"The save file {_file?.Path} is written again.");
             _flushFailing = false;
         }
@@ -189,10 +243,11 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
         if (_file is not null)
         {
             _file.Commit(_dirty, _deleteAllPending, durable);
-            if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint)
+            _commitsUntilLogStart--;
+            if (++_commitsSinceSync >= CommitsPerSync)
             {
-                _commitsSinceCheckpoint = 0;
-                _file.RequestCheckpoint();
+                _commitsSinceSync = 0;
+                _file.RequestSync();
             }
         }
         for (var i = 0; i < _dirty.Count; i++) _dirty[i].IsDirty = false;
@@ -251,12 +306,19 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
         else Timberwatch.Log.Info(message);
     }
 
-    /// <summary>Flushes what is pending, stops the checkpoint thread, closes the file (which checkpoints it) and
-    /// lets go of the lock.</summary>
+    /// <summary>Leaves every change on the disk: what is pending is committed and synced at once, earlier commits
+    /// not synced yet are waited for; then stops the sync thread, closes the file (which copies the log into the
+    /// database and removes it) and lets go of the lock.</summary>
     public void Dispose()
     {
         if (_disposed) return;
-        if (PendingChangeCount > 0) TryFlush("at shutdown");
+        if (PendingChangeCount > 0) TryFlush("at shutdown", durable: true);
+        if (_file is { HasUnsyncedCommits: true })
+        {
+            _file.RequestSync();
+            if (!_file.WaitUntilDurable(ShutdownSyncTimeout))
+                Log(LogLevel.Warning, $"The save file {_file.Path} could not be synced to the disk at shutdown; it is written, but a power cut now could lose its last changes.");
+        }
         _disposed = true;
         _file?.Dispose();
         _fileLock?.Dispose();

@@ -5,7 +5,7 @@ namespace Timberwatch;
 
 /// <summary>
 /// The running game's preference store. Values are read and written at once in memory and reach the save file
-/// at the end of the frame; <see cref="Save"/> writes and syncs at once. A key read as another type than it
+/// at the end of the frame; <see cref="Save"/> writes at once. A key read as another type than it
 /// was stored with gives the default. Keys must not be null or empty.
 /// </summary>
 public static class Prefs
@@ -30,6 +30,7 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes every pending change and syncs the file to the disk before returning.</summary>
+    /// <summary>Writes every pending change to the file at once, where a crash of the game can't lose it, and has
+    /// the store's own thread sync the file to the disk soon after, without waiting for it.</summary>
     public static void Save() => Store.Save();
 }

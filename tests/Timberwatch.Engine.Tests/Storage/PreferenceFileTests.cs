@@ -82,11 +82,108 @@ public sealed class PreferenceFileTests : IDisposable
         rt.Frame();
         Assert.Equal(commits, rt.Prefs.CommitCount);
 
-        // Nothing pending: saving makes the earlier commits durable without a new transaction.
+        // Nothing pending: saving asks for the earlier commits to be synced without a new transaction.
         Prefs.SetInt("level", 4);
         rt.Frame();
         Prefs.Save();
         Assert.Equal(commits + 1, rt.Prefs.CommitCount);
+    }
+
+    [Fact]
+    public void A_save_is_synced_by_the_sync_thread_and_a_frame_s_commit_waits_for_the_next_request()
+    {
+        using var store = PreferenceStore.Open(FilePath, new LogSink(echoToConsole: false));
+        store.SetInt("level", 1);
+        store.EndOfFrame();
+        Assert.True(store.HasUnsyncedCommits);
+        Assert.Equal(0, store.SyncCount);
+
+        // Nothing pending: the save asks for the frame's commit to be synced, without a transaction of its own.
+        var commits = store.CommitCount;
+        store.Save();
+        Assert.Equal(commits, store.CommitCount);
+        Assert.True(store.WaitUntilDurable(TimeSpan.FromSeconds(30)), "the sync asked for by Save was not served");
+        Assert.False(store.HasUnsyncedCommits);
+        var syncs = store.SyncCount;
+        Assert.True(syncs > 0);
+
+        store.SetInt("level", 2);
+        store.Save();
+        Assert.Equal(commits + 1, store.CommitCount);
+        Assert.True(store.WaitUntilDurable(TimeSpan.FromSeconds(30)), "the sync asked for by Save was not served");
+        Assert.True(store.SyncCount > syncs);
+    }
+
+    /// <summary>The write-ahead log's checkpoint sequence number (header bytes 12 to 15, big-endian), which goes
+    /// up by one each time the log starts over from its beginning.</summary>
+    private int LogGeneration()
+    {
+        using var log = new FileStream(FilePath + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var header = new byte[16];
+        log.ReadExactly(header);
+        return System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(12));
+    }
+
+    [Fact]
+    public void Frames_that_save_never_start_the_log_over_and_a_scene_load_copies_it_back_and_does()
+    {
+        using var rt = NewRuntime();
+        rt.Scenes.Register("first", () => { });
+        rt.Scenes.Register("second", () => { });
+        rt.LoadSceneNow(0);
+        var saver = new SceneObject("saver").AddComponent<Recorder>();
+        var n = 0;
+        saver.OnUpdate = _ =>
+        {
+            Prefs.SetInt("wood", ++n);
+            Prefs.Save();
+        };
+        rt.Frame();
+        var generation = LogGeneration();
+        var starts = rt.Prefs.LogStarts;
+
+        rt.RunFrames(250);
+        Assert.True(rt.Prefs.WaitUntilDurable(TimeSpan.FromSeconds(30)));
+        Assert.Equal((generation, starts), (LogGeneration(), rt.Prefs.LogStarts));
+
+        SceneManager.LoadScene(1);
+        rt.Frame();
+        Assert.Equal((generation + 1, starts + 1), (LogGeneration(), rt.Prefs.LogStarts));
+        // The log started over without the frames' commits: the value comes from the database file itself.
+        Assert.Equal((long)n, StoreFileReader.Rows(FilePath)["wood"].Value);
+        Assert.False(rt.Prefs.HasUnsyncedCommits);
+    }
+
+    [Fact]
+    public void A_game_that_never_loads_a_scene_still_gets_its_log_started_over_after_many_commits()
+    {
+        using var store = PreferenceStore.Open(FilePath, new LogSink(echoToConsole: false));
+        store.CommitsPerLogStart = 40;
+        var starts = store.LogStarts;
+        for (var i = 1; i <= 100; i++)
+        {
+            store.SetInt("stone", i);
+            if (i % 2 == 0) store.Save();
+            store.EndOfFrame();
+        }
+        Assert.Equal(starts + 2, store.LogStarts);
+        Assert.Equal(100L, StoreFileReader.Rows(FilePath)["stone"].Value);
+    }
+
+    [Fact]
+    public void Shutdown_leaves_the_database_file_holding_every_change_with_no_log_beside_it()
+    {
+        using (var store = PreferenceStore.Open(FilePath))
+        {
+            store.SetInt("saved", 1);
+            store.Save();
+            store.SetInt("framed", 2);
+            store.EndOfFrame();
+            store.SetInt("pending", 3);
+        }
+        Assert.False(File.Exists(FilePath + "-wal"));
+        var rows = StoreFileReader.Rows(FilePath);
+        Assert.Equal((1L, 2L, 3L), ((long)rows["saved"].Value, (long)rows["framed"].Value, (long)rows["pending"].Value));
     }
 
     [Fact]

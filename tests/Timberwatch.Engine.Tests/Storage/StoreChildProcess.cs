@@ -5,12 +5,15 @@ using Timberwatch.Engine.Storage;
 namespace Timberwatch.Engine.Tests.Storage;
 
 /// <summary>Runs the store in a child process: a writer that changes keys every frame and prints each finished
-/// frame's number, or a holder that keeps the store open until its input closes.</summary>
+/// frame's number, a saver that saves keys outside any frame and then waits to be killed, or a holder that
+/// keeps the store open until its input closes.</summary>
 public static class StoreChildProcess
 {
     public const string WriterMode = "store-writer";
     public const string HolderMode = "store-holder";
+    public const string SaverMode = "store-saver";
     public const string HeldLine = "held";
+    public const string SavedLine = "saved";
 
     /// <summary>The text the writer stores in frame <paramref name="frame"/>: 8 to 12 KB that depend on the
     /// frame throughout, so a value torn between two frames can't pass for either.</summary>
@@ -35,6 +38,19 @@ public static class StoreChildProcess
             // Printed only once the frame, and with it its commit, has finished.
             Console.Out.WriteLine(frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>Saves a level and a text with <c>Prefs.Save</c>, prints <see cref="SavedLine"/> and waits on its
+    /// input without running a frame, so only the save can have written them.</summary>
+    public static int RunSaver(string folder)
+    {
+        using var runtime = new Runtime(new HeadlessBackend(), new RuntimeOptions { DataFolder = folder, EchoLog = false });
+        Prefs.SetInt("DataValue Level", 7);
+        Prefs.SetString("note", Text(7));
+        Prefs.Save();
+        Console.Out.WriteLine(SavedLine);
+        Console.In.ReadToEnd();
+        return 0;
     }
 
     public static int RunHolder(string folder)

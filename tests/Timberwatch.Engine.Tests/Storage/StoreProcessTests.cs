@@ -48,6 +48,26 @@ public sealed class StoreProcessTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_save_survives_a_crash_the_moment_it_returns_without_a_frame_or_a_shutdown()
+    {
+        using (var saver = StoreChildProcess.Start(StoreChildProcess.SaverMode, _folder.Path))
+        {
+            Assert.Equal(StoreChildProcess.SavedLine, saver.StandardOutput.ReadLine());
+            saver.Kill(); // SIGKILL on Unix: the checkpoint thread may or may not have synced; no shutdown runs
+            Assert.True(saver.WaitForExit(30_000), "the killed saver did not exit");
+        }
+
+        var log = new LogSink(echoToConsole: false);
+        using (var store = PreferenceStore.Open(FilePath, log))
+        {
+            Assert.Equal(7, store.GetInt("DataValue Level"));
+            Assert.Equal(StoreChildProcess.Text(7), store.GetString("note"));
+        }
+        Assert.Equal(0, log.Warnings);
+        Assert.Equal("ok", StoreFileReader.Scalar(FilePath, "PRAGMA integrity_check"));
+    }
+
     private static int ReadFrame(Process writer)
     {
         var line = writer.StandardOutput.ReadLine()
