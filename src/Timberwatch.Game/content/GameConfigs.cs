@@ -1,4 +1,7 @@
+using Timberwatch.Engine.Rendering;
+using Timberwatch.Engine.UI;
 using Tollvane.Utils;
+using UI;
 
 namespace Gameplay;
 
@@ -6,7 +9,10 @@ namespace Gameplay;
 /// is built.</summary>
 internal static class GameConfigs
 {
-    public static void Register()
+    /// <summary>How much of an obstacle still shows while it stands between the camera and the player.</summary>
+    public const float SeeThroughAlpha = 0.3f;
+
+    public static void Register(Balance balance)
     {
         // Trees and rocks lie on Resources; wall segments on EnemyBlockers, the layer that stops raiders.
         GlobalConfigs.Register(new CharacterAttackLayersContainer
@@ -14,6 +20,18 @@ internal static class GameConfigs
             _player = 1 << LayersIds.Resources | 1 << LayersIds.Enemy,
             _standartEnemy = 1 << LayersIds.Player | 1 << LayersIds.EnemyBlockers,
             _forestEnemy = 1 << LayersIds.Player,
+        });
+        BuildingsLibrary.Register(balance.Buildings);
+        var icons = new ResourcesViewsConfig();
+        icons._iconsByTypes[ResourceTypes.Wood] = Icons.Log;
+        icons._iconsByTypes[ResourceTypes.Stone] = Icons.Stone;
+        icons._iconsByTypes[ResourceTypes.Planks] = Icons.Plank;
+        GlobalConfigs.Register(icons);
+        // Obstacles keep their colours in their vertices: the see-through look only lowers the alpha.
+        GlobalConfigs.Register(new ProjectMaterials
+        {
+            _standartMaterial = new Material("obstacle"),
+            _lowAlphaMaterial = new Material("obstacle see-through") { Alpha = SeeThroughAlpha },
         });
     }
 }

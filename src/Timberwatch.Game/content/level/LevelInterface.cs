@@ -7,8 +7,9 @@ using static Gameplay.UiFactory;
 
 namespace Gameplay;
 
-/// <summary>The level's interface: the game window with its buttons and settings panel, the victory and losing
-/// windows (hidden), the clock display and the money counter.</summary>
+/// <summary>The level's interface, bottom layer first: the health bars and the circles' price tags, the game
+/// window with its buttons and settings panel, the clock display, the resource counters, the money counter,
+/// the joystick, the building window, and the victory and losing windows (hidden).</summary>
 internal static class LevelInterface
 {
     private static readonly Vector2 TopLeft = new(0f, 0f);
@@ -17,16 +18,21 @@ internal static class LevelInterface
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    public static SceneUI Build(GameTimeService clock)
+    public static LevelInterfaceParts Build(GameTimeService clock, BuildingSystem system, VillageBuildings buildings)
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().ReferenceResolution = UiStyle.ReferenceResolution;
         var canvas = canvasObject.Transform;
 
+        var healthBars = LevelHud.BuildHealthBars(canvas);
+        LevelPriceTags.Build(canvas, buildings);
         var gameWindow = BuildGameWindow(canvas);
         BuildClock(canvas, clock);
+        LevelHud.BuildCounters(canvas);
         BuildMoney(canvas, gameWindow);
+        var joystick = LevelHud.BuildJoystick(canvas);
+        var buildingWindow = BuildingWindowLayout.Build(canvas, system);
         var victory = BuildVictoryWindow(canvas);
         var losing = BuildLosingWindow(canvas);
 
@@ -34,7 +40,8 @@ internal static class LevelInterface
         sceneUI.gameWindow = gameWindow;
         sceneUI.victoryWindow = victory;
         sceneUI.losingWindow = losing;
-        return sceneUI;
+        sceneUI._buildingWindow = buildingWindow;
+        return new LevelInterfaceParts(sceneUI, joystick, healthBars);
     }
 
     private static GameWindow BuildGameWindow(Transform canvas)
