@@ -2,7 +2,9 @@ namespace Gameplay;
 
 /// <summary>
 /// One saved counter of a resource, kept under <c>name + "_" + type</c> (in the store with the saved values'
-/// "DataValue " prefix, 0 when absent). Every change is written to the store at once.
+/// "DataValue " prefix, 0 when absent). Every change is written to the store at once. A frozen storage
+/// ignores additions: the player's death wipes the counters and freezes them until the level reloads, so a
+/// piece or a payout that lands in between is not carried into the new start.
 /// </summary>
 public sealed class ResourceStorage
 {
@@ -27,9 +29,13 @@ public sealed class ResourceStorage
         remove => _savedValue.OnChangeValue -= value;
     }
 
-    /// <summary>Adds <paramref name="value"/>; callers pass a positive amount.</summary>
+    /// <summary>Additions are ignored from now on, for the life of this storage.</summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Adds <paramref name="value"/>; callers pass a positive amount. Nothing happens while frozen.</summary>
     public void Add(int value)
     {
+        if (IsFrozen) return;
         _savedValue.Value = _savedValue.Value + value;
         _savedValue.Save();
     }
@@ -45,4 +51,7 @@ public sealed class ResourceStorage
     }
 
     public bool HasEnought(int value) => _savedValue.Value >= value;
+
+    /// <summary>Ignores every later addition (see <see cref="IsFrozen"/>).</summary>
+    public void Freeze() => IsFrozen = true;
 }
