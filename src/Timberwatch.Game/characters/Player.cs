@@ -111,8 +111,9 @@ public class Player : Character
     {
         yield return Waiters.halfSecond;
         var storages = PlayerResourcesStorages.Instance!;
-        storages.DiscardAll();
+        // Frozen first: even a handler of the wipe's own announcements can't add anything back.
         storages.FreezeAll();
+        storages.DiscardAll();
         SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
     }
 }
