@@ -33,6 +33,38 @@ public class HarvestEndToEndTests
     }
 
     [Fact]
+    public void Wandering_with_keys_and_drags_dying_and_starting_again_logs_no_error_or_warning()
+    {
+        using var rt = TestGame.Create(seed: 5);
+        Load(rt, HarvestLayout.Default);
+        var random = new RandomGenerator(21);
+        Key[] keys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Left, Key.Down, Key.Right];
+        var loads = 0;
+        rt.Scenes.SceneLoaded += _ => loads++;
+
+        for (var step = 0; step < 60; step++)
+        {
+            var key = keys[random.Range(0, keys.Length)];
+            rt.Input.PressKey(key);
+            rt.Run(0.25f);
+            rt.Input.ReleaseKey(key);
+            // A drag on the stick's side of the screen, or a tap anywhere.
+            rt.Input.MovePointer(new(random.Range(0f, 1280f), random.Range(300f, 720f)));
+            rt.Input.PressPointer();
+            rt.Frame();
+            rt.Input.MovePointer(new(random.Range(0f, 1280f), random.Range(0f, 720f)));
+            rt.Run(0.2f);
+            rt.Input.ReleasePointer();
+            if (step % 20 == 10) rt.Input.TapKey(Key.T);
+            rt.Frame();
+        }
+
+        Assert.True(loads >= 2, $"restarts {loads}");
+        Assert.Empty(rt.Logged(LogLevel.Error));
+        Assert.Empty(rt.Logged(LogLevel.Warning));
+    }
+
+    [Fact]
     public void The_harvest_game_runs_headless_for_twenty_seconds_and_ends_cleanly_with_the_first_firs_wood_counted()
     {
         StaticTables.ResetAll();
