@@ -110,10 +110,11 @@ public class Player : Character
     private static IEnumerator Restart()
     {
         yield return Waiters.halfSecond;
-        var storages = PlayerResourcesStorages.Instance!;
-        // Frozen first: even a handler of the wipe's own announcements can't add anything back.
-        storages.FreezeAll();
-        storages.DiscardAll();
+        // Frozen first: even a handler of the wipe's own announcements can't add anything back. A level
+        // without counters has nothing to wipe.
+        var storages = PlayerResourcesStorages.Instance;
+        storages?.FreezeAll();
+        storages?.DiscardAll();
         SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
     }
 }

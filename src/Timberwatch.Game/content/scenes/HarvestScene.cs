@@ -110,7 +110,7 @@ public static class HarvestScene
         highlight._circle = circle;
         highlight._ring = renderer;
         highlight._rest = new Material("Circle") { Lit = false, Color = HarvestColors.Circle };
-        highlight._lit = new Material("Circle lit") { Lit = false, Color = HarvestColors.CircleLit, Emission = HarvestColors.CircleLit * 0.3f };
+        highlight._lit = new Material("Circle lit") { Lit = false, Color = HarvestColors.CircleLit };
     }
 
     private static void AddCamera(Transform target)
