@@ -18,16 +18,17 @@ internal static class HarvestInterface
     private static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.55f);
     private static readonly Vector4 Orange = Color.FromBytes(0xF2, 0x9E, 0x38);
 
-    /// <summary>Builds the canvas; returns the joystick the player's input reads.</summary>
-    public static Joystick Build()
+    /// <summary>Builds the canvas; returns the joystick the player's input reads and the health bars' shower.</summary>
+    public static (Joystick Joystick, HealthBarsShower Bars) Build()
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
         var canvas = canvasObject.Transform;
+        var bars = HealthBarLayout.Build(canvas);
         BuildCounters(canvas);
         BuildTitle(canvas);
-        return BuildJoystick(canvas);
+        return (BuildJoystick(canvas), bars);
     }
 
     private static void BuildCounters(Transform canvas)

@@ -6,6 +6,8 @@ using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Rendering;
 using Tollvane.Utils;
 
+using UI;
+
 namespace Gameplay;
 
 /// <summary>
@@ -41,7 +43,7 @@ public static class HarvestScene
         var player = PlayerTemplate.Build(worldObject.Transform, layout.PlayerStart);
         player.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, layout.PlayerYaw * (MathF.PI / 180f));
 
-        var joystick = HarvestInterface.Build();
+        var (joystick, bars) = HarvestInterface.Build();
         var input = services.AddComponent<PlayerInputService>();
         input._joystick = joystick;
         var healing = services.AddComponent<PlayerHealingService>();
@@ -56,7 +58,9 @@ public static class HarvestScene
         factory._resourcesPool = new ObjectPool<ResourceInWorld>(startCount: 12);
         var installer = services.AddComponent<WorldServicesInstaller>();
         installer._world = world;
-        installer._services = [input, healing, factory];
+        var healthBars = services.AddComponent<HealthTargetsSystem>();
+        healthBars._shower = bars;
+        installer._services = [input, healing, factory, healthBars];
 
         AddCamera(player.Transform);
     }
