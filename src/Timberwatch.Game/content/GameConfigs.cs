@@ -5,14 +5,23 @@ using UI;
 
 namespace Gameplay;
 
-/// <summary>The global configs as the game's designers set them, registered once at start-up before scene 1
-/// is built.</summary>
+/// <summary>The global configs as the game's designers set them, registered once at start-up before the first
+/// scene is built.</summary>
 internal static class GameConfigs
 {
     /// <summary>How much of an obstacle still shows while it stands between the camera and the player.</summary>
     public const float SeeThroughAlpha = 0.3f;
 
+    /// <summary>Every config, the buildings' data made from <paramref name="balance"/> included.</summary>
     public static void Register(Balance balance)
+    {
+        Register();
+        BuildingsLibrary.Register(balance.Buildings);
+    }
+
+    /// <summary>The configs that need no balance numbers: attack layers, piece models, icons and the
+    /// obstacles' materials.</summary>
+    public static void Register()
     {
         // Trees and rocks lie on Resources; wall segments on EnemyBlockers, the layer that stops raiders.
         GlobalConfigs.Register(new CharacterAttackLayersContainer
@@ -21,7 +30,7 @@ internal static class GameConfigs
             _standartEnemy = 1 << LayersIds.Player | 1 << LayersIds.EnemyBlockers,
             _forestEnemy = 1 << LayersIds.Player,
         });
-        BuildingsLibrary.Register(balance.Buildings);
+        GlobalConfigs.Register(ResourceTemplates.Models());
         var icons = new ResourcesViewsConfig();
         icons._iconsByTypes[ResourceTypes.Wood] = Icons.Log;
         icons._iconsByTypes[ResourceTypes.Stone] = Icons.Stone;
