@@ -10,10 +10,12 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts, BuildingsBalance buildings)
+    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, ResourcesBalance resources, PlayerBalance player)
     {
         DayParts = dayParts;
         Buildings = buildings;
+        Resources = resources;
+        Player = player;
     }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
@@ -22,8 +24,17 @@ public sealed class Balance
     /// <summary>The levels and prices of the village's buildings.</summary>
     public BuildingsBalance Buildings { get; }
 
+    /// <summary>The forest's sources and the pieces they drop.</summary>
+    public ResourcesBalance Resources { get; }
+
+    /// <summary>The player's health, strike and healing.</summary>
+    public PlayerBalance Player { get; }
+
+    /// <summary>The text of the file built into the game.</summary>
+    internal static string EmbeddedText { get; } = ReadEmbedded();
+
     /// <summary>The numbers built into the game.</summary>
-    public static Balance Default { get; } = Parse(ReadEmbedded());
+    public static Balance Default { get; } = Parse(EmbeddedText);
 
     /// <summary>Reads a content file; throws <see cref="ContentException"/> naming the field and the reason,
     /// or <see cref="IOException"/> when the file can't be read.</summary>
@@ -43,8 +54,12 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts", "buildings");
-            return new Balance(DayPartLengths.Read(root.Section("dayParts")), BuildingsBalance.Read(root.Section("buildings")));
+            root.RefuseUnknownFields("dayParts", "buildings", "resources", "player");
+            return new Balance(
+                DayPartLengths.Read(root.Section("dayParts")),
+                BuildingsBalance.Read(root.Section("buildings")),
+                ResourcesBalance.Read(root.Section("resources")),
+                PlayerBalance.Read(root.Section("player")));
         }
     }
 

@@ -85,7 +85,6 @@ public static class Palette
     public static readonly Color CircleRing = new(1f, 0.93f, 0.7f);
     public static readonly Color CircleRingLit = new(1f, 0.78f, 0.2f);
     public static readonly Color PriceShort = new(1f, 0.42f, 0.38f);
-    public static readonly Color PlayerHealth = Color.FromBytes(0x5C, 0xC8, 0x4E);
 
     // Interface: shadows under text.
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);

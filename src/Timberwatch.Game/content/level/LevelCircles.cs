@@ -14,6 +14,7 @@ internal static class LevelCircles
     public const float TriggerRadius = 1.15f;
 
     private static readonly Material RingRest = new("circle") { Lit = false, Color = Palette.CircleRing };
+    private static readonly Material RingLit = new("circle lit") { Lit = false, Color = Palette.CircleRingLit };
 
     public static InteractionCircle Add(Transform parent, string name, Vector3 position, CircleIcon icon, ModelMaterials materials)
     {
@@ -24,10 +25,15 @@ internal static class LevelCircles
         trigger.Radius = TriggerRadius;
         var circle = obj.AddComponent<InteractionCircle>();
 
-        Renderer(obj.Transform, "Ring", CircleModels.Ring(), RingRest, 0.05f);
+        var ring = Renderer(obj.Transform, "Ring", CircleModels.Ring(), RingRest, 0.05f);
         Renderer(obj.Transform, "Pad", CircleModels.Pad(), materials.Scenery, 0.03f);
         // World-aligned, whatever the parent's turn: the icons read the same way from the camera in the south.
         Renderer(obj.Transform, "Icon", CircleModels.Icon(icon), materials.Scenery, 0.04f).Transform.Rotation = Quaternion.Identity;
+        var highlight = obj.AddComponent<CircleHighlight>();
+        highlight._circle = circle;
+        highlight._ring = ring;
+        highlight._rest = RingRest;
+        highlight._lit = RingLit;
         return circle;
     }
 

@@ -8,7 +8,7 @@ using static Gameplay.UiFactory;
 namespace Gameplay;
 
 /// <summary>The heads-up parts of the level's interface: the wood, stone and planks counters under the clock,
-/// the health bars over the characters, and the on-screen joystick over the lower left of the screen.</summary>
+/// and the on-screen joystick over the lower left of the screen.</summary>
 internal static class LevelHud
 {
     public static readonly Vector2 CounterSize = new(260, 84);
@@ -16,8 +16,6 @@ internal static class LevelHud
     public const float JoystickRadius = 110f;
     private static readonly Vector2 TopLeft = new(0f, 0f);
 
-    private static readonly Sprite PlayerBar = Bar("Player health", Palette.PlayerHealth);
-    private static readonly Sprite EnemyBar = Bar("Enemy health", Palette.HealthFill);
 
     public static void BuildCounters(Transform canvas)
     {
@@ -40,37 +38,6 @@ internal static class LevelHud
         view._amount = amount;
         return view;
     }
-
-    /// <summary>The bars' layer, first on the canvas so that every window draws over the bars.</summary>
-    public static HealthBarsShower BuildHealthBars(Transform canvas)
-    {
-        var layer = Stretched("Health Bars", canvas);
-        var shower = layer.AddComponent<HealthBarsShower>();
-        shower._healthBarTemplate = HealthBarTemplate();
-        shower._pool = new ObjectPool<HealthBar>(startCount: 16);
-        return shower;
-    }
-
-    private static HealthBar HealthBarTemplate()
-    {
-        var template = SceneObject.CreateTemplate("Health Bar");
-        var rect = template.AddComponent<RectTransform>().Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(110, 18));
-        var bar = template.AddComponent<HealthBar>();
-        var sliderObject = Stretched("Slider", template.Transform);
-        AddImage(sliderObject, Palette.BarTrack, Sprite.RoundedRectangle(6f));
-        var slider = sliderObject.AddComponent<Slider>();
-        var fill = Stretched("Fill", sliderObject.Transform, 3f);
-        slider.FillRect = fill.GetComponent<RectTransform>();
-        bar._rectTransform = rect;
-        bar._slider = slider;
-        bar._colorImage = AddImage(fill, Palette.White);
-        bar._playersColor = PlayerBar;
-        bar._enemiesColor = EnemyBar;
-        Authoring.Author(template);
-        return bar;
-    }
-
-    private static Sprite Bar(string name, Vector4 colour) => Sprite.Icon(name, IconPart.Box(new(0.5f, 0.5f), new(1f, 1f), 0f, 0.3f, colour));
 
     /// <summary>The area takes presses over the lower left of the screen; it is itself invisible, and the
     /// ring rests in the corner.</summary>

@@ -25,7 +25,7 @@ internal static class LevelInterface
         canvasObject.AddComponent<Canvas>().ReferenceResolution = UiStyle.ReferenceResolution;
         var canvas = canvasObject.Transform;
 
-        var healthBars = LevelHud.BuildHealthBars(canvas);
+        var healthBars = HealthBarLayout.Build(canvas);
         LevelPriceTags.Build(canvas, buildings);
         var gameWindow = BuildGameWindow(canvas);
         BuildClock(canvas, clock);

@@ -19,11 +19,12 @@ internal static class LevelScene
         var services = LevelServices.Install(world, balance);
         LevelLighting.Build(world.Transform, services.Clock);
         LevelGround.Build(world.Transform, materials);
-        LevelForest.Build(world.Transform, materials);
+        LevelForest.Build(world.Transform, balance.Resources);
         var buildings = LevelVillage.Build(world.Transform, materials, buildingsConfig);
-        var detector = LevelCameraRig.Build();
+        var player = LevelPlayer.Build(world.Transform, balance.Player);
+        var detector = LevelCameraRig.Build(player.Transform);
         var ui = LevelInterface.Build(services.Clock, system, buildings);
-        LevelServices.Complete(services, detector, ui.HealthBars);
+        LevelServices.Complete(services, detector, ui);
         var levelManager = LevelFlow.BuildLevelManager();
         LevelFlow.BuildMainController(ui.SceneUI, levelManager);
         LevelFlow.BuildDebugger();

@@ -7,6 +7,12 @@ internal sealed class LevelServiceSet
 {
     public required GameTimeService Clock { get; init; }
 
+    public required ResourcesInWorldFactory Pieces { get; init; }
+
+    public required PlayerInputService Input { get; init; }
+
+    public required PlayerHealingService Healing { get; init; }
+
     public required HealthTargetsSystem HealthBars { get; init; }
 
     public required CameraObstaclesProvider CameraObstacles { get; init; }

@@ -13,8 +13,9 @@ namespace Gameplay;
 /// <remarks>
 /// The services sit first under the world, so the installer listens to the world's initialisation before
 /// any world behaviour: the services are bound before the behaviours initialise. Their order: the clock first
-/// (everything else reads the day part), the health bars and camera obstacles once everything of the world
-/// is there, and the day-part activator last, when it applies the first day part to the scenery.
+/// (everything else reads the day part); the pieces' factory, which numbers the sources and restores their
+/// saved state; the player's input and healing; the health bars and camera obstacles once everything of the
+/// world is there; and the day-part activator last, when it applies the first day part to the scenery.
 /// </remarks>
 internal static class LevelServices
 {
@@ -44,6 +45,9 @@ internal static class LevelServices
         var set = new LevelServiceSet
         {
             Clock = services.AddComponent<GameTimeService>(),
+            Pieces = services.AddComponent<ResourcesInWorldFactory>(),
+            Input = services.AddComponent<PlayerInputService>(),
+            Healing = services.AddComponent<PlayerHealingService>(),
             HealthBars = services.AddComponent<HealthTargetsSystem>(),
             CameraObstacles = services.AddComponent<CameraObstaclesProvider>(),
             Activator = services.AddComponent<DayPartDependentBehavioursActivator>(),
@@ -52,13 +56,31 @@ internal static class LevelServices
         foreach (var part in EnumsExtentions.GetValues<DayPart>()) set.Clock._durations[part] = balance.DayParts[part];
         set.Activator._service = set.Clock;
         set.Installer._world = world;
+        SetUpPieces(set.Pieces, new SceneObject("Piece Pool", world.Transform).Transform, balance.Resources);
+        var player = balance.Player;
+        set.Healing._startHealingAfterSeconds = player.HealingDelay;
+        set.Healing._healingCooldown = player.HealingCooldown;
+        set.Healing._healingAmount = player.HealingAmount;
         return set;
     }
 
-    public static void Complete(LevelServiceSet set, CameraObstacleDetector detector, HealthBarsShower shower)
+    private static void SetUpPieces(ResourcesInWorldFactory factory, Transform pool, ResourcesBalance balance)
+    {
+        factory._countPerSource[ResourceTypes.Wood] = balance.Tree.Pieces;
+        factory._countPerSource[ResourceTypes.Stone] = balance.Rock.Pieces;
+        var piece = ResourceTemplates.Piece();
+        piece._timeToPlayer = balance.PieceFlightSeconds;
+        factory._resourceTemplate = piece;
+        factory._poolParent = pool;
+        // Enough for two spent sources at once before the pool grows.
+        factory._resourcesPool = new ObjectPool<ResourceInWorld>(startCount: 8);
+    }
+
+    public static void Complete(LevelServiceSet set, CameraObstacleDetector detector, LevelInterfaceParts ui)
     {
         set.CameraObstacles._detector = detector;
-        set.HealthBars._shower = shower;
-        set.Installer._services = [set.Clock, set.HealthBars, set.CameraObstacles, set.Activator];
+        set.HealthBars._shower = ui.HealthBars;
+        set.Input._joystick = ui.Joystick;
+        set.Installer._services = [set.Clock, set.Pieces, set.Input, set.Healing, set.HealthBars, set.CameraObstacles, set.Activator];
     }
 }
