@@ -14,7 +14,8 @@ internal static class LevelScene
     {
         var materials = new ModelMaterials();
         var buildingsConfig = GlobalConfigs.Get<BuildingsConfig>();
-        var system = LevelServices.AddSingletons();
+        LevelServices.AddStorages();
+        var system = LevelServices.AddBuildingSystem();
         var world = LevelServices.CreateWorld();
         var services = LevelServices.Install(world, balance);
         LevelLighting.Build(world.Transform, services.Clock);

@@ -30,12 +30,11 @@ internal static class LevelServices
         return world;
     }
 
-    /// <summary>The player's storages and the building system, outside the world: they serve the interface too.</summary>
-    public static BuildingSystem AddSingletons()
-    {
-        new SceneObject("Player Resources").AddComponent<PlayerResourcesStorages>();
-        return new SceneObject("Building System").AddComponent<BuildingSystem>();
-    }
+    /// <summary>The player's storages, outside the world: the interface shows them, so they come first.</summary>
+    public static void AddStorages() => new SceneObject("Player Resources").AddComponent<PlayerResourcesStorages>();
+
+    /// <summary>The building system, outside the world: the interface buys through it.</summary>
+    public static BuildingSystem AddBuildingSystem() => new SceneObject("Building System").AddComponent<BuildingSystem>();
 
     /// <summary>Adds the services under the world; their references to the camera and the interface are set
     /// by <see cref="Complete"/> once those are built.</summary>
