@@ -286,10 +286,11 @@ public sealed class NavAgent : Behaviour
             _path.Clear();
             return;
         }
-        FollowNewPath(reachesGoal, version);
+        // Read before following: a path that ends within stopping distance is dropped at once.
+        _lastPlanEnd = _path.End;
         _lastPlanGoalCell = _goalCell;
         _lastPlanVersion = version;
-        _lastPlanEnd = _path.End;
+        FollowNewPath(reachesGoal, version);
     }
 
     private void FollowNewPath(bool reachesGoal, int version)
