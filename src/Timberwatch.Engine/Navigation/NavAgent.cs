@@ -29,12 +29,11 @@ public sealed class NavAgent : Behaviour
     private Vector2 _velocity;
     private Vector2 _goal;
     private int _goalCell = -1;
+    // Whether the last path taken ends at the goal; false while the goal is out of reach and the path ends at
+    // the reachable point nearest to it. Kept after arrival, as long as the goal stays in its cell.
     private bool _pathReachesGoal;
-    private int _pathVersion;
-    // The last finished plan, to tell that an agent standing at the reachable point nearest to an enclosed
-    // goal has nothing more to plan while neither goal cell nor grid changes.
-    private int _lastPlanGoalCell = -1;
-    private int _lastPlanVersion;
+    // End of the last plan: an agent standing there, short of a goal it cannot reach, has nothing to plan
+    // until its goal changes cell or a breach opens.
     private Vector2 _lastPlanEnd;
 
     /// <summary>Maximum speed along a path, in metres per second.</summary>
@@ -114,10 +113,11 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>
     /// Sends the agent to <paramref name="point"/>. A point off the grid or on a blocked cell becomes the nearest
-    /// walkable cell; a point the agent cannot reach gives a path to the nearest reachable cell. A new plan is
-    /// made only when the point lies in another cell than before or the grid has changed; plans wait for the
-    /// navigation phase's budget unless the point is in plain sight. False when the agent is out of navigation
-    /// or the level has no walkable cell for its type.
+    /// walkable cell; a point the agent cannot reach gives a path to the nearest reachable cell. Giving the same
+    /// cell again only moves the path's end: a change of the grid plans again by itself where it spoils the
+    /// path (see <see cref="NavigationWorld"/>). A point in another cell is planned for unless it is in plain
+    /// sight of the agent or of the path's last corner; plans wait for the navigation phase's budget. False
+    /// when the agent is out of navigation or the level has no walkable cell for its type.
     /// </summary>
     public bool SetDestination(Vector3 point)
     {
@@ -136,15 +136,20 @@ public sealed class NavAgent : Behaviour
         var sameCell = cell == _goalCell;
         _goal = goal;
         _goalCell = cell;
-        var version = grid.VersionOf(TypeIndex);
+        var position = FlatPosition;
 
-        if (sameCell && HasPath && _pathVersion == version)
+        if (sameCell)
         {
-            if (!_path.IsDone && _pathReachesGoal) _path.SetEnd(goal);
-            return true;
+            // The waiting plan reads the goal when it runs.
+            if (PlanQueued) return true;
+            if (!_path.IsDone)
+            {
+                if (_pathReachesGoal) _path.SetEnd(goal);
+                return true;
+            }
+            if (!_pathReachesGoal && Vector2.Distance(position, _lastPlanEnd) <= StoppingDistance + ArrivalTolerance) return true;
         }
 
-        var position = FlatPosition;
         if (Vector2.Distance(position, goal) <= StoppingDistance + ArrivalTolerance)
         {
             Arrive();
@@ -155,18 +160,13 @@ public sealed class NavAgent : Behaviour
             _path.Clear();
             _path.Add(goal);
             _path.Seal();
-            FollowNewPath(reachesGoal: true, version);
+            FollowNewPath(reachesGoal: true);
             return true;
         }
-        if (!_path.IsDone && _pathReachesGoal && _pathVersion == version
+        if (!_path.IsDone && _pathReachesGoal
             && _path.Count - 2 >= _path.Next && grid.LineOfSight(_path[_path.Count - 2], goal, bit))
         {
             _path.SetEnd(goal);
-            return true;
-        }
-        if (_path.IsDone && !PlanQueued && cell == _lastPlanGoalCell && version == _lastPlanVersion
-            && Vector2.Distance(position, _lastPlanEnd) <= StoppingDistance + ArrivalTolerance)
-        {
             return true;
         }
         _world.RequestPlan(this);
@@ -254,7 +254,6 @@ public sealed class NavAgent : Behaviour
     /// again.</summary>
     internal void GridRebuilt()
     {
-        _lastPlanGoalCell = -1;
         if (!HasPath)
         {
             _goalCell = -1;
@@ -274,30 +273,27 @@ public sealed class NavAgent : Behaviour
     {
         ResetPath();
         _velocity = Vector2.Zero;
-        _lastPlanGoalCell = -1;
     }
 
     /// <summary>Takes the result of a plan made by the navigation phase.</summary>
-    internal void TakePlan(bool found, bool reachesGoal, int version)
+    internal void TakePlan(bool found, bool reachesGoal)
     {
         PlanQueued = false;
         if (!found)
         {
             _path.Clear();
+            _goalCell = -1;
             return;
         }
         // Read before following: a path that ends within stopping distance is dropped at once.
         _lastPlanEnd = _path.End;
-        _lastPlanGoalCell = _goalCell;
-        _lastPlanVersion = version;
-        FollowNewPath(reachesGoal, version);
+        FollowNewPath(reachesGoal);
     }
 
-    private void FollowNewPath(bool reachesGoal, int version)
+    private void FollowNewPath(bool reachesGoal)
     {
         PlanQueued = false;
         _pathReachesGoal = reachesGoal;
-        _pathVersion = version;
         if (_path.RemainingFrom(FlatPosition) <= StoppingDistance + ArrivalTolerance) _path.Clear();
     }
 
@@ -307,17 +303,24 @@ public sealed class NavAgent : Behaviour
         PlanQueued = false;
     }
 
-    /// <summary>True when the grid change may have made the path worse: cells opened for this type anywhere
-    /// (a shorter way may exist), or cells closed on the way still to walk.</summary>
+    /// <summary>
+    /// True when the grid change spoils what the agent is doing, so that it must plan again: cells closed under
+    /// the way still to walk, or cells opened for its type while its way ends short of its goal (a breach may
+    /// let it through, whether it still walks or already waits at the end). A change anywhere else leaves the
+    /// path as it is, even where it opens a shorter way.
+    /// </summary>
     internal bool IsAffectedBy(in GridChange change, NavGrid grid, Vector2 position)
     {
+        var walking = !_path.IsDone;
+        if (PlanQueued || (!walking && _goalCell < 0)) return false;
         var bit = TypeBit;
-        if ((change.Opened & bit) != 0) return true;
-        if ((change.Closed & bit) == 0 || _path.IsDone) return false;
+        if ((change.Opened & bit) != 0 && !_pathReachesGoal) return true;
+        if ((change.Closed & bit) == 0 || !walking) return false;
         var from = position;
         for (var i = _path.Next; i < _path.Count; i++)
         {
-            if (!grid.LineOfSight(from, _path[i], bit)) return true;
+            // A leg is in sight of the grid as planned; only one that passes the changed cells can have lost it.
+            if (change.Rect.Intersects(grid.RectBetween(from, _path[i])) && !grid.LineOfSight(from, _path[i], bit)) return true;
             from = _path[i];
         }
         return false;

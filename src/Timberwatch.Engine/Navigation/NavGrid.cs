@@ -131,9 +131,6 @@ public sealed class NavGrid
     /// <summary>Cells that sight tests have looked at (at most), for the planning budget.</summary>
     internal long SightCells { get; private set; }
 
-    /// <summary>Grows each time cells open or close for the type of bit <paramref name="typeIndex"/>.</summary>
-    internal int VersionOf(int typeIndex) => _versions[typeIndex];
-
     /// <summary>
     /// True when the straight segment from <paramref name="from"/> to <paramref name="to"/> crosses only cells
     /// walkable for <paramref name="bit"/>. Where the segment passes exactly through a cell corner, both cells
@@ -316,6 +313,16 @@ public sealed class NavGrid
         return new CellRect(
             (int)MathF.Floor((min.X - Min.X) * InverseCellSize), (int)MathF.Floor((min.Y - Min.Y) * InverseCellSize),
             (int)MathF.Floor((max.X - Min.X) * InverseCellSize), (int)MathF.Floor((max.Y - Min.Y) * InverseCellSize));
+    }
+
+    /// <summary>The cells a straight segment from <paramref name="a"/> to <paramref name="b"/> can cross (its
+    /// bounding rectangle, clamped to the grid).</summary>
+    internal CellRect RectBetween(Vector2 a, Vector2 b)
+    {
+        var from = IndexAtClamped(a);
+        var to = IndexAtClamped(b);
+        int ax = XOf(from), az = ZOf(from), bx = XOf(to), bz = ZOf(to);
+        return new CellRect(Math.Min(ax, bx), Math.Min(az, bz), Math.Max(ax, bx), Math.Max(az, bz));
     }
 
     /// <summary>Builds the grid: <paramref name="baked"/> obstacles go into the baked layer, then the carving
