@@ -14,7 +14,8 @@ namespace Timberwatch.Engine.Navigation;
 /// <remarks>
 /// While the behaviour is disabled or its object inactive, the agent is out of navigation: it has no path and
 /// no velocity, and it keeps its settings. The object's position is read every frame, so moving the transform
-/// from outside (a spawn, a teleport) is respected.
+/// from outside (a spawn, a teleport) is respected: a path whose way on it hides is planned again. An agent
+/// left standing inside an obstacle (one carved over it) walks out to the nearest walkable cell.
 /// </remarks>
 public sealed class NavAgent : Behaviour
 {
@@ -35,6 +36,10 @@ public sealed class NavAgent : Behaviour
     // End of the last plan: an agent standing there, short of a goal it cannot reach, has nothing to plan
     // until its goal changes cell or a breach opens.
     private Vector2 _lastPlanEnd;
+    // Whether the agent stood on a cell blocked for its type at its last move.
+    private bool _wasCaught;
+    // Where the navigation phase last put the object; anywhere else, it was moved from outside.
+    private Vector2 _placedAt;
 
     /// <summary>Maximum speed along a path, in metres per second.</summary>
     [field: Authored] public float Speed { get; set; } = 3.5f;
@@ -129,7 +134,7 @@ public sealed class NavAgent : Behaviour
         var bit = TypeBit;
         if (!grid.TryIndexAt(goal, out var cell) || !grid.IsWalkable(cell, bit))
         {
-            if (!grid.TryFindNearest(goal, TypeIndex, -1, out cell)) return false;
+            if (!grid.TryFindNearest(goal, TypeIndex, -1, out cell, FlatPosition)) return false;
             goal = grid.CenterOf(cell);
         }
         Destination = grid.ToWorld(goal);
@@ -152,6 +157,8 @@ public sealed class NavAgent : Behaviour
 
         if (Vector2.Distance(position, goal) <= StoppingDistance + ArrivalTolerance)
         {
+            _pathReachesGoal = true;
+            PlanQueued = false;
             Arrive();
             return true;
         }
@@ -297,11 +304,9 @@ public sealed class NavAgent : Behaviour
         if (_path.RemainingFrom(FlatPosition) <= StoppingDistance + ArrivalTolerance) _path.Clear();
     }
 
-    private void Arrive()
-    {
-        _path.Clear();
-        PlanQueued = false;
-    }
+    /// <summary>The end of the path is reached. A plan still waiting (the grid changed on the way) goes on:
+    /// it may lead further, through a breach.</summary>
+    private void Arrive() => _path.Clear();
 
     /// <summary>
     /// True when the grid change spoils what the agent is doing, so that it must plan again: cells closed under
@@ -338,6 +343,18 @@ public sealed class NavAgent : Behaviour
             following = false;
         }
 
+        var caught = grid is not null && !grid.IsWalkableAt(position, TypeBit);
+        // The way on must be in sight of the agent, else it is planned again from where the agent is: after a
+        // displacement from outside (Move, a teleport), and after leaving an obstacle, which a path planned
+        // from inside it leads out of blindly (or which moved away).
+        if (grid is not null && following && !caught && !PlanQueued && (_wasCaught || position != _placedAt)
+            && !grid.LineOfSight(position, _path[_path.Next], TypeBit))
+        {
+            _world?.RequestPlan(this);
+        }
+        _wasCaught = caught;
+        if (caught && (!following || IsStopped) && TryWalkOut(deltaTime, grid!, position, out var freed)) return freed;
+
         var speed = _velocity.Length();
         var desired = following && !IsStopped ? BrakingSpeed(remaining - StoppingDistance, deltaTime) : 0f;
         speed = Acceleration > 0f ? MoveTowards(speed, desired, Acceleration * deltaTime) : desired;
@@ -360,6 +377,24 @@ public sealed class NavAgent : Behaviour
         return grid is null ? target : SlideMover.Slide(grid, position, target, TypeBit);
     }
 
+    /// <summary>
+    /// An agent standing on a cell blocked for its type (an obstacle carved over it, or put there from outside)
+    /// with no path to lead it out walks straight to the nearest walkable cell's centre, through the obstacle,
+    /// even while stopped: no agent is left inside an obstacle.
+    /// </summary>
+    private bool TryWalkOut(float deltaTime, NavGrid grid, Vector2 position, out Vector2 freed)
+    {
+        freed = position;
+        if (!grid.TryFindNearest(position, TypeIndex, -1, out var cell)) return false;
+        var toExit = grid.CenterOf(cell) - position;
+        var gap = toExit.Length();
+        var speed = Acceleration > 0f ? MoveTowards(_velocity.Length(), Speed, Acceleration * deltaTime) : Speed;
+        var direction = toExit / gap;
+        _velocity = direction * speed;
+        freed = position + direction * MathF.Min(speed * deltaTime, gap);
+        return true;
+    }
+
     private (Vector2 Position, Vector2 Direction) WalkAlongPath(Vector2 position, float distance)
     {
         var direction = Vector2.Zero;
@@ -379,6 +414,9 @@ public sealed class NavAgent : Behaviour
         }
         return (position, direction);
     }
+
+    /// <summary>Tells the agent where the navigation phase has put its object this frame.</summary>
+    internal void Placed(Vector2 position) => _placedAt = position;
 
     /// <summary>Turns the object about the vertical towards its velocity by at most
     /// <see cref="AngularSpeed"/> × <paramref name="deltaTime"/>.</summary>

@@ -299,6 +299,7 @@ public sealed class NavigationWorld : IFramePhase
             var current = transform.Position;
             var placed = new Vector3(_moved[i].X, grid?.GroundY ?? current.Y, _moved[i].Y);
             if (placed != current) transform.Position = placed;
+            agent.Placed(_moved[i]);
             agent.Face(deltaTime);
         }
     }

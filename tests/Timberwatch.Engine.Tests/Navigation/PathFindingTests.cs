@@ -68,18 +68,18 @@ public class PathFindingTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(1f)]
-    public void An_enemy_outside_a_closed_ring_of_carving_boxes_sent_to_its_centre_waits_at_the_nearest_reachable_point(float stoppingDistance)
+    [InlineData(8f, 0f)]
+    [InlineData(8f, 1f)]
+    [InlineData(2f, 0f)]
+    [InlineData(2f, 1f)]
+    public void An_enemy_outside_a_closed_ring_of_carving_boxes_sent_to_its_centre_waits_at_the_nearest_reachable_point(float x, float stoppingDistance)
     {
         using var rt = TestRuntime.Create();
         NavFixture.Surface();
-        NavFixture.Box(3f, -2f, 7f, -1.5f, carve: true);
-        NavFixture.Box(3f, 1.5f, 7f, 2f, carve: true);
-        NavFixture.Box(3f, -2f, 3.5f, 2f, carve: true);
-        NavFixture.Box(6.5f, -2f, 7f, 2f, carve: true);
-        // 1 m outside the east side: the nearest reachable cell is 0.35 m away, within a hunter's stopping distance.
-        var agent = NavFixture.Agent(8f, 0f);
+        NavFixture.Ring();
+        // 1 m outside the east or west side: cells beside each side are equally near the centre, and the one
+        // 0.35 m from the agent is within a hunter's stopping distance.
+        var agent = NavFixture.Agent(x, 0f);
         agent.StoppingDistance = stoppingDistance;
         var centre = new Vector3(5f, 0f, 0f);
 
@@ -94,6 +94,7 @@ public class PathFindingTests
         Assert.False(agent.HasPath);
         Assert.Equal(1, plans);
         Assert.InRange(Vector3.Distance(agent.Flat(), centre), 2.76f - 0.01f, 2.76f + stoppingDistance + 0.01f);
+        Assert.InRange(agent.Flat().X - x, -0.36f, 0.36f);
         Assert.True(rt.Navigation.Grid!.IsWalkable(agent.Transform.Position, agent.AgentType));
     }
 

@@ -80,10 +80,7 @@ public class ReplanTests
     {
         using var rt = TestRuntime.Create();
         NavFixture.Surface();
-        NavFixture.Box(3f, -2f, 7f, -1.5f, carve: true);
-        NavFixture.Box(3f, 1.5f, 7f, 2f, carve: true);
-        var gate = NavFixture.Box(3f, -2f, 3.5f, 2f, carve: true);
-        NavFixture.Box(6.5f, -2f, 7f, 2f, carve: true);
+        var gate = NavFixture.Ring();
         var agent = NavFixture.Agent(-6f, 0f);
         var centre = new Vector3(5f, 0f, 0f);
         agent.SetDestination(centre);
@@ -99,5 +96,27 @@ public class ReplanTests
         Assert.Equal(1, rt.Navigation.PlansLastFrame);
         rt.RunUntil(() => !agent.HasPath, each: each);
         Assert.Equal(0f, Vector3.Distance(agent.Flat(), centre), 0.02f);
+    }
+
+    [Fact]
+    public void Agents_that_reach_the_end_short_of_the_goal_while_their_breach_plans_wait_for_the_budget_still_walk_in()
+    {
+        using var rt = TestRuntime.Create();
+        NavFixture.Surface();
+        var gate = NavFixture.Ring();
+        rt.Navigation.PlanningBudget = 1;
+        var centre = new Vector3(5f, 0f, 0f);
+        var agents = new List<NavAgent>();
+        // In a file on the way to the same waiting cell, the last nearest; no radius, so nothing pushes them apart.
+        for (var i = 0; i < 8; i++) agents.Add(NavFixture.Agent(0.25f + 0.2f * i, 0.25f, radius: 0f));
+        foreach (var agent in agents) agent.SetDestination(centre);
+        rt.RunUntil(() => agents[^1].RemainingDistance < 0.2f);
+        Assert.All(agents, a => Assert.True(a.HasPath));
+
+        // One plan a frame, in the order of the file: the nearest agents reach the end before their turn comes.
+        gate.Enabled = false;
+        rt.RunUntil(() => agents.All(a => !a.HasPath));
+
+        Assert.All(agents, a => Assert.Equal(0f, Vector3.Distance(a.Flat(), centre), 0.02f));
     }
 }
