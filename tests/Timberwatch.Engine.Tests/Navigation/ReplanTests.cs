@@ -1,5 +1,4 @@
 using System.Numerics;
-using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Navigation;
 
 namespace Timberwatch.Engine.Tests.Navigation;
