@@ -33,6 +33,7 @@ internal static class LevelInterface
         BuildMoney(canvas, gameWindow);
         var joystick = LevelHud.BuildJoystick(canvas);
         var buildingWindow = BuildingWindowLayout.Build(canvas, system);
+        buildingWindow.SceneObject.AddComponent<BuildingWindowShortfall>()._window = buildingWindow;
         var victory = BuildVictoryWindow(canvas);
         var losing = BuildLosingWindow(canvas);
 
