@@ -10,10 +10,17 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts) => DayParts = dayParts;
+    private Balance(DayPartLengths dayParts, EnemiesBalance enemies)
+    {
+        DayParts = dayParts;
+        Enemies = enemies;
+    }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
     public DayPartLengths DayParts { get; }
+
+    /// <summary>The kinds of enemy and the waves of each day.</summary>
+    public EnemiesBalance Enemies { get; }
 
     /// <summary>The numbers built into the game.</summary>
     public static Balance Default { get; } = Parse(ReadEmbedded());
@@ -36,8 +43,8 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts");
-            return new Balance(DayPartLengths.Read(root.Section("dayParts")));
+            root.RefuseUnknownFields("dayParts", "enemies");
+            return new Balance(DayPartLengths.Read(root.Section("dayParts")), EnemiesBalance.Read(document.RootElement, "enemies"));
         }
     }
 
