@@ -20,7 +20,7 @@ public class BalanceTests
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "nite": 3 } }""", "dayParts.nite", "is not a known field (expected one of: day, evening, night)")]
     [InlineData("""{ "dayParts": { "day": 1e99, "evening": 2, "night": 3 } }""", "dayParts.day", "is too large (1e99)")]
     [InlineData("""{ "dayParts": [1, 2, 3] }""", "dayParts", "must be an object, not a list")]
-    [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts)")]
+    [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts, enemies)")]
     [InlineData("""[]""", "(root)", "must be an object, not a list")]
     [InlineData("""{ "dayParts": { "day": 1, """, "(root)", "is not valid JSON (line 1, byte 27)")]
     public void A_bad_file_is_refused_with_the_fields_path_and_the_reason(string json, string path, string reason)
@@ -38,7 +38,10 @@ public class BalanceTests
         try
         {
             var good = Path.Combine(folder.FullName, "good.json");
-            File.WriteAllText(good, """{ "dayParts": { "day": 7, "evening": 8, "night": 9 } }""");
+            File.WriteAllText(good, """
+                { "dayParts": { "day": 7, "evening": 8, "night": 9 },
+                  "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] } }
+                """);
             Assert.Equal(new DayPartLengths(7, 8, 9), Balance.Load(good).DayParts);
 
             var bad = Path.Combine(folder.FullName, "bad.json");
