@@ -37,6 +37,7 @@ public static class EnemyModels
         var cap = new MeshBuilder();
         cap.AddFrustum(new Vector3(0f, 0.2f, 0f), 0.17f, 0.12f, 0.08f, 8, EnemyPalette.RaiderCap);
         cap.AddCone(new Vector3(0f, 0.28f, 0f), 0.12f, 0.2f, 8, EnemyPalette.RaiderCap);
+        AddEyes(cap, depth: 0.145f);
         Gear(root, HumanoidFigure.Head, "Cap", cap);
 
         var club = new MeshBuilder();
@@ -67,6 +68,10 @@ public static class EnemyModels
         var hornMesh = horn.Build("Horn");
         helmet.AddMesh(hornMesh, Matrix4x4.CreateRotationZ(MathF.PI * 0.35f) * Matrix4x4.CreateTranslation(-0.15f, 0.24f, 0f));
         helmet.AddMesh(hornMesh, Matrix4x4.CreateRotationZ(-MathF.PI * 0.35f) * Matrix4x4.CreateTranslation(0.15f, 0.24f, 0f));
+        // Eye slits in the helmet's face.
+        AddEyes(helmet, depth: 0.175f);
+        // A thick beard below the helmet's nose guard.
+        helmet.AddBox(new Vector3(0f, 0.03f, 0.1f), new Vector3(0.2f, 0.12f, 0.1f), EnemyPalette.Beard);
         Gear(root, HumanoidFigure.Head, "Horned Helmet", helmet);
 
         var pads = new MeshBuilder();
@@ -107,6 +112,13 @@ public static class EnemyModels
         anchor.AddComponent<HealthTarget>();
         Authoring.Author(root);
         return model;
+    }
+
+    // Two dark eyes just proud of the face, at depth in front of the head bone.
+    private static void AddEyes(MeshBuilder head, float depth)
+    {
+        head.AddBox(new Vector3(-0.055f, 0.16f, depth), new Vector3(0.045f, 0.035f, 0.03f), EnemyPalette.Eyes);
+        head.AddBox(new Vector3(0.055f, 0.16f, depth), new Vector3(0.045f, 0.035f, 0.03f), EnemyPalette.Eyes);
     }
 
     // Gear rides on a bone as a child of its own, so the clips (which animate bones by name) move it along.

@@ -13,12 +13,14 @@ public static class EnemyPalette
     public static readonly Color Club = Color.FromBytes(120, 82, 48);
     public static readonly Color ShieldWood = Color.FromBytes(138, 98, 58);
     public static readonly Color ShieldBoss = Color.FromBytes(170, 170, 176);
+    public static readonly Color Eyes = Color.FromBytes(30, 22, 20);
 
     public static readonly Color BruteArmour = Color.FromBytes(96, 100, 110);
     public static readonly Color BruteSkin = Color.FromBytes(188, 140, 104);
     public static readonly Color BruteTrousers = Color.FromBytes(48, 40, 36);
     public static readonly Color BruteHelmet = Color.FromBytes(128, 132, 140);
     public static readonly Color Horn = Color.FromBytes(232, 220, 190);
+    public static readonly Color Beard = Color.FromBytes(120, 64, 34);
     public static readonly Color AxeHandle = Color.FromBytes(84, 58, 36);
     public static readonly Color AxeBlade = Color.FromBytes(196, 200, 208);
 
