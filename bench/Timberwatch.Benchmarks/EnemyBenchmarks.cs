@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using Gameplay;
 using Timberwatch.Engine.Animation;
 using Timberwatch.Engine.Core;
@@ -20,8 +22,14 @@ namespace Timberwatch.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [MediumRunJob]
+[Config(typeof(Percentiles))]
 public class EnemyBenchmarks
 {
+    private sealed class Percentiles : ManualConfig
+    {
+        public Percentiles() => AddColumn(StatisticColumn.Median, StatisticColumn.P95);
+    }
+
     private const int Enemies = 100;
     private const float FrameTime = 1f / 60f;
     private const float PlayerCircle = 8f;
