@@ -5,7 +5,7 @@ namespace Gameplay;
 /// <summary>The global config of the enemies, reached by its type through <see cref="GlobalConfigs"/>.</summary>
 public sealed class EnemiesConfig : ConfigAsset
 {
-    [Authored] internal EnemiesWavesContainer? _wavesContainer;
+    [Authored] internal EnemiesWavesContainer _wavesContainer = null!;
 
     public EnemiesWavesContainer WavesContainer => _wavesContainer!;
 

@@ -16,8 +16,8 @@ namespace Gameplay;
 /// </remarks>
 public sealed class Enemy : Character
 {
-    [Authored] internal EnemyModelFacade? _model;
-    [Authored] internal EnemyStateMachine? _stateMachine;
+    [Authored] internal EnemyModelFacade _model = null!;
+    [Authored] internal EnemyStateMachine _stateMachine = null!;
 
     /// <summary>Raised once each time the enemy leaves play, before it is deactivated.</summary>
     public event Action<Enemy>? Disabled;
@@ -87,8 +87,8 @@ public sealed class Enemy : Character
     public override void UpdateCharacterComponents()
     {
         base.UpdateCharacterComponents();
-        _model = GetComponentInChildren<EnemyModelFacade>(includeInactive: true);
-        _stateMachine = GetComponentInChildren<EnemyStateMachine>(includeInactive: true);
+        _model = GetComponentInChildren<EnemyModelFacade>(includeInactive: true)!;
+        _stateMachine = GetComponentInChildren<EnemyStateMachine>(includeInactive: true)!;
     }
 
     public override void OnValidate()

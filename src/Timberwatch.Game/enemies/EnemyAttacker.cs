@@ -2,7 +2,6 @@ using System.Numerics;
 using Timberwatch;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Physics;
-using Tollvane.Utils;
 
 namespace Gameplay;
 
@@ -27,9 +26,6 @@ public sealed class EnemyAttacker : CharacterAttacker, ISpawnListener
 
     /// <summary>How fast the enemy turns to its target, in degrees per second.</summary>
     [Authored] internal float _rotationSpeed = 360f;
-    /// <summary>The layers whose damageable things are targets: the player and the wall segments. Every
-    /// enemy uses one mask.</summary>
-    [Authored] internal int _attackingLayers = (1 << LayersIds.Player) | (1 << LayersIds.EnemyBlockers);
 
     private readonly Action _onAttackEnded;
     private readonly Action _onAttackHit;
@@ -47,7 +43,8 @@ public sealed class EnemyAttacker : CharacterAttacker, ISpawnListener
 
     public EnemyAnimator? Animator => Character.Animator as EnemyAnimator;
 
-    public int AttackingLayers => _attackingLayers;
+    /// <summary>What enemies may strike: the enemies' mask of the global attack layers, one for every kind.</summary>
+    public int AttackingLayers => GlobalConfigs.Get<CharacterAttackLayersContainer>().StandartEnemy;
 
     /// <summary>Allows striking and starts a swing at once.</summary>
     public void StartAttacking()

@@ -11,7 +11,7 @@ public sealed class EnemyData : ConfigAsset
     [Authored] internal int _damage = 20;
     [Authored] internal int _health = 100;
     [Authored] internal EnemyTypes _type = EnemyTypes.Default;
-    [Authored] internal EnemyModel? _model;
+    [Authored] internal EnemyModel _model = null!;
 
     public string Name => _name;
 

@@ -8,7 +8,7 @@ namespace Gameplay;
 /// </summary>
 public sealed class EnemyModel : CharacterComponent
 {
-    [Authored] internal EnemyAnimator? _animator;
+    [Authored] internal EnemyAnimator _animator = null!;
     /// <summary>Seconds from the start of dying to the death clip's end marker; the death sequence moves on
     /// after this and a margin even if the marker never comes.</summary>
     [Authored] internal float _deathAnimationLength = 1.2f;

@@ -17,10 +17,10 @@ public sealed class EnemySpawningService : WorldService
 {
     public const string NoSpawnPlaceMessage = "The world has no active enemy spawn place to deal the wave over.";
 
-    [Authored] internal GameTimeService? _gameTimeService;
-    [Authored] internal Enemy? _enemyTemplate;
+    [Authored] internal GameTimeService _gameTimeService = null!;
+    [Authored] internal Enemy _enemyTemplate = null!;
     [Authored] internal ObjectPool<Enemy> _enemiesPool = new();
-    [Authored] internal Transform? _poolParent;
+    [Authored] internal Transform _poolParent = null!;
 
     private readonly Action<DayPart> _onDayPartChanged;
     private readonly Action<Enemy> _onEnemyDisabled;

@@ -31,9 +31,9 @@ public class DeathStateTests
         {
             if (i == 120)
             {
-                // The end of the night and the player's death change nothing for the dying.
+                // The end of the night changes nothing for the dying (the player's death, which restarts the
+                // level, is a row of the state table).
                 enemy.OnDayPartEnded();
-                scene.Player.Health.Subtract(1000);
             }
             rt.Frame();
             if (sinkingAt < 0f && death.IsSinking) sinkingAt = global::Timberwatch.Time.Elapsed;

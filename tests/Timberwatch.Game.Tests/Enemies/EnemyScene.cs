@@ -8,17 +8,6 @@ using Tollvane.Utils;
 
 namespace Timberwatch.Game.Tests.Enemies;
 
-/// <summary>The player of these levels: a player whose animator is its figure's, as the finished player's
-/// will be.</summary>
-public sealed class TestPlayer : Player
-{
-    public override void UpdateCharacterComponents()
-    {
-        base.UpdateCharacterComponents();
-        _animator = GetCharacterComponent<CharacterAnimator>(allowNull: true);
-    }
-}
-
 /// <summary>A village that tests steer by hand: where the player is, whether the wall has holes, its
 /// segments, and its three announcements.</summary>
 public sealed class TestVillage : BehaviourInWorld, IVillage
@@ -98,6 +87,7 @@ public sealed class EnemyScene
         var scene = new EnemyScene { Runtime = rt };
         balance ??= Kinds();
         scene.Data = EnemiesContent.CreateData(balance);
+        GameConfigs.Register();
         GlobalConfigs.Register(EnemiesContent.CreateConfig(balance, scene.Data));
         rt.Clock.MaximumDelta = 100f;
         var template = EnemyTemplate.Build();
@@ -117,8 +107,7 @@ public sealed class EnemyScene
             installer._world = scene.World;
             installer._services = [scene.Clock, scene.Spawner];
 
-            var hero = CharacterFixture.BuildHero(root.Transform, "Player", playerPosition ?? new Vector3(0f, 0f, -30f), characterType: typeof(TestPlayer));
-            scene.Player = hero.GetComponent<Player>()!;
+            scene.Player = PlayerTemplate.Build(root.Transform, playerPosition ?? new Vector3(0f, 0f, -30f));
             var village = new SceneObject("Village", root.Transform);
             village.Transform.Position = VillagePosition;
             scene.Village = village.AddComponent<TestVillage>();

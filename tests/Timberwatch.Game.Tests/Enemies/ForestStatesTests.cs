@@ -75,6 +75,8 @@ public class ForestStatesTests
         using var rt = TestGame.Create();
         var scene = EnemyScene.Load(rt, DayPart.Evening, playerPosition: new Vector3(0f, 0f, -6f));
         var wolf = scene.Release("Wolf");
+        // The player stands and takes it: its own strikes would end the wolf before the evening does.
+        scene.Player.GetComponentInChildren<PlayerAttacker>()!.Enabled = false;
         var bitten = new List<float>();
         scene.Player.AmountChanged += (_, delta) => { if (delta < 0) bitten.Add(global::Timberwatch.Time.Elapsed); };
 
