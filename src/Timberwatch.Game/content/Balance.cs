@@ -10,12 +10,13 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, ResourcesBalance resources, PlayerBalance player)
+    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, ResourcesBalance resources, PlayerBalance player, EnemiesBalance enemies)
     {
         DayParts = dayParts;
         Buildings = buildings;
         Resources = resources;
         Player = player;
+        Enemies = enemies;
     }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
@@ -29,6 +30,9 @@ public sealed class Balance
 
     /// <summary>The player's health, strike and healing.</summary>
     public PlayerBalance Player { get; }
+
+    /// <summary>The kinds of enemy and the waves of each day.</summary>
+    public EnemiesBalance Enemies { get; }
 
     /// <summary>The text of the file built into the game.</summary>
     internal static string EmbeddedText { get; } = ReadEmbedded();
@@ -54,12 +58,13 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts", "buildings", "resources", "player");
+            root.RefuseUnknownFields("dayParts", "buildings", "resources", "player", "enemies");
             return new Balance(
                 DayPartLengths.Read(root.Section("dayParts")),
                 BuildingsBalance.Read(root.Section("buildings")),
                 ResourcesBalance.Read(root.Section("resources")),
-                PlayerBalance.Read(root.Section("player")));
+                PlayerBalance.Read(root.Section("player")),
+                EnemiesBalance.Read(document.RootElement, "enemies"));
         }
     }
 

@@ -7,8 +7,8 @@ namespace Timberwatch.Engine.Tests.Navigation;
 /// <summary>
 /// A random level for the navigation property test: a ground of <see cref="Width"/> × <see cref="Depth"/>
 /// metres centred on the origin, obstacles and agents on it (some inside or on obstacles, some off the
-/// ground), and a script of changes, each followed by a few frames. Printed as the lines that build it, so a
-/// failing case can be copied into a regression test.
+/// ground), and a script of changes, each followed by a few frames. Printed in full, one obstacle, agent or
+/// step a line, so that a failing case can be rebuilt as a regression test.
 /// </summary>
 internal sealed record NavScenario(float Width, float Depth, float Clearance, int Budget,
     NavScenario.Obstacle[] Obstacles, NavScenario.Agent[] Agents, NavScenario.Step[] Script)

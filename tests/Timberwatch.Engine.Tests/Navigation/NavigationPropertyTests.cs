@@ -11,7 +11,8 @@ namespace Timberwatch.Engine.Tests.Navigation;
 /// onto, between and beside obstacles, off the ground). After every frame: nothing threw, no agent walked from
 /// a walkable cell into a blocked one, and every agent whose plan is made heads for its goal when the goal is
 /// reachable, or for the reachable cell nearest to it when not (a breadth-first search is the judge). Then
-/// the level stands still and every agent must come to rest there, on a walkable cell.
+/// the level stands still, and every agent must come to rest on a walkable cell, at its goal or as near to it
+/// as it can reach.
 /// </summary>
 public class NavigationPropertyTests
 {

@@ -22,6 +22,7 @@ public class StaticResetTests
         ["LevelGround.Courses"] = "the level's path courses, authored data read as a span by the ground builder and never written",
         ["PlayerAttacker.Found"] = "the impact query's scratch buffer, overwritten before every read",
         ["ToolCollider.Found"] = "a nearest-target query's scratch buffer, overwritten before every read",
+        ["EnemyAttacker.Overlaps"] = "the hit query's scratch buffer, overwritten before every read and cleared after",
         ["EnumValues`1.Values"] = "the values of an enumeration, fixed by its declaration",
     };
 
