@@ -14,8 +14,8 @@ namespace Gameplay;
 /// <remarks>
 /// A new plank counts at once, but its <see cref="PlanksAmountChanged"/> comes only after the conversion wait,
 /// so a plank may be handed out (its -1 announced) before its +1 arrives. Both routines run from creation
-/// for the building's lifetime; nothing moves before the limit is set and the mill is built (level 1, when
-/// its circles are switched on).
+/// for the building's lifetime (and start again if it is switched off and on); nothing moves before the limit
+/// is set and the mill is built (level 1, when its circles are switched on).
 /// </remarks>
 public sealed class LumberMill : VillageBuilding
 {

@@ -6,7 +6,7 @@ using Timberwatch.Game.Tests.Characters;
 
 namespace Timberwatch.Game.Tests.Resources;
 
-/// <summary>A village that only announces the player coming home.</summary>
+/// <summary>A village that tests steer by hand: the player coming and going, and a breach.</summary>
 public sealed class HomecomingVillage : BehaviourInWorld, IVillage
 {
     public event Action? PlayerEnteredVillage;
@@ -35,8 +35,9 @@ public sealed class HomecomingVillage : BehaviourInWorld, IVillage
     {
         PlayerIsInVillage = false;
         PlayerExitedVillage?.Invoke();
-        InvasionStatusChanged?.Invoke(false);
     }
+
+    public void WallBreached() => InvasionStatusChanged?.Invoke(true);
 }
 
 public class ResourcesRenewerTests
@@ -134,6 +135,7 @@ public class ResourcesRenewerTests
         Spend(forest, 0, 0);
 
         forest.Village.PlayerExits();
+        forest.Village.WallBreached();
         rt.Run(1f);
         Assert.All(forest.Sources, source => Assert.Equal(0, source.Amount));
 
