@@ -10,11 +10,15 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, EnemiesBalance enemies)
+    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, EnemiesBalance enemies,
+        MillBalance mill, ForgeBalance forge, RenewalBalance renewal)
     {
         DayParts = dayParts;
         Buildings = buildings;
         Enemies = enemies;
+        Mill = mill;
+        Forge = forge;
+        Renewal = renewal;
     }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
@@ -25,6 +29,15 @@ public sealed class Balance
 
     /// <summary>The kinds of enemy and the waves of each day.</summary>
     public EnemiesBalance Enemies { get; }
+
+    /// <summary>The lumber mill's pace and stock limit.</summary>
+    public MillBalance Mill { get; }
+
+    /// <summary>The forge's pace, stones per box and stone limit.</summary>
+    public ForgeBalance Forge { get; }
+
+    /// <summary>How few trees and rocks may stand for the forest to grow back.</summary>
+    public RenewalBalance Renewal { get; }
 
     /// <summary>The numbers built into the game.</summary>
     public static Balance Default { get; } = Parse(ReadEmbedded());
@@ -47,11 +60,14 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts", "buildings", "enemies");
+            root.RefuseUnknownFields("dayParts", "buildings", "enemies", "mill", "forge", "renewal");
             return new Balance(
                 DayPartLengths.Read(root.Section("dayParts")),
                 BuildingsBalance.Read(root.Section("buildings")),
-                EnemiesBalance.Read(document.RootElement, "enemies"));
+                EnemiesBalance.Read(document.RootElement, "enemies"),
+                MillBalance.Read(root.Section("mill")),
+                ForgeBalance.Read(root.Section("forge")),
+                RenewalBalance.Read(root.Section("renewal")));
         }
     }
 

@@ -13,7 +13,10 @@ public class BuildingsBalanceTests
             "wall": { "levels": [ { "price": { "wood": 4, "stone": 0, "planks": 0 }, "segmentHealth": 50 },
                                   { "price": { "wood": 0, "stone": 6, "planks": 7 }, "segmentHealth": 90 } ] },
             "cannonTower": { "levels": [ { "price": { "wood": 0, "stone": 0, "planks": 0 } } ] } },
-          "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] } }
+          "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] },
+          "mill": { "transferSeconds": 0.1, "conversionSeconds": 0.5, "stockLimit": 5 },
+          "forge": { "transferSeconds": 0.1, "conversionSeconds": 0.75, "stonePerBox": 5, "stoneLimit": 5 },
+          "renewal": { "maxTreesStanding": 3, "maxRocksStanding": 3 } }
         """;
 
     [Fact]
