@@ -4,8 +4,8 @@ using UI;
 
 namespace Gameplay;
 
-/// <summary>The global configs as the game's designers set them, registered once at start-up before the first
-/// scene is built.</summary>
+/// <summary>The global configs as the game's designers set them, and the layers that meet in physics,
+/// registered once at start-up before the first scene is built.</summary>
 internal static class GameConfigs
 {
     public static void Register()
@@ -23,5 +23,9 @@ internal static class GameConfigs
         icons._iconsByTypes[ResourceTypes.Stone] = Icons.Stone;
         icons._iconsByTypes[ResourceTypes.Planks] = Icons.Plank;
         GlobalConfigs.Register(icons);
+
+        // Every trigger of the game (reaches, circles, ranges) listens for bodies, never for another trigger: a
+        // crowd of raiders would otherwise pair each reach with every other reach around it.
+        Timberwatch.Physics.IgnoreLayerCollision(LayersIds.Triggers, LayersIds.Triggers);
     }
 }
