@@ -227,6 +227,13 @@ internal sealed class PreferenceFile : IDisposable
         else _syncer.Committed(_commitNumber);
     }
 
+    /// <summary>Caps the database at <paramref name="pages"/> pages (at least its present size), so that a commit
+    /// that needs more fails as on a full disk; tests use it for a disk that fills up and frees again.</summary>
+    internal void LimitPages(long pages) => Execute(_connection, $"PRAGMA max_page_count = {pages}");
+
+    /// <summary>The database's present size in pages.</summary>
+    internal long PageCount => Convert.ToInt64(Scalar(_connection, "PRAGMA page_count"));
+
     /// <summary>Asks the sync thread to sync the log, which makes every commit so far durable; returns at once
     /// and allocates nothing.</summary>
     public void RequestSync() => _syncer.Request();

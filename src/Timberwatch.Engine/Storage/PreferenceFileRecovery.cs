@@ -17,8 +17,9 @@ namespace Timberwatch.Engine.Storage;
 /// replacing it with an older snapshot would lose the newest progress.</remarks>
 internal static class PreferenceFileRecovery
 {
+    /// <param name="restoreFault">Fails the disk while a snapshot is restored, for tests.</param>
     public static PreferenceFile OpenAndLoad(string path, Dictionary<string, PreferenceEntry> table, List<string> unreadable,
-        Action<string> warn)
+        Action<string> warn, Action<string>? restoreFault = null)
     {
         var snapshots = new PreferenceSnapshots(path);
         if (!File.Exists(path) && !Directory.Exists(path) && !File.Exists(path + "-wal") && snapshots.Any())
@@ -27,7 +28,7 @@ internal static class PreferenceFileRecovery
             var damaged = new List<string>();
             if (snapshots.FindNewestGood(damaged) is { } snapshot)
             {
-                Restore(snapshots, snapshot, $"the save file {path} was missing");
+                Restore(snapshots, snapshot, $"the save file {path} was missing", restoreFault);
                 warn($"the save file {path} was missing; {Restored(snapshot, damaged)}.");
             }
             else
@@ -53,7 +54,7 @@ internal static class PreferenceFileRecovery
             var damaged = new List<string>();
             if (snapshots.FindNewestGood(damaged) is { } snapshot)
             {
-                Restore(snapshots, snapshot, $"the save file {path} could not be read ({reason}) and was moved to {aside}");
+                Restore(snapshots, snapshot, $"the save file {path} could not be read ({reason}) and was moved to {aside}", restoreFault);
                 warn($"the save file {path} could not be read ({reason}); it was moved to {aside} and {Restored(snapshot, damaged)}.");
             }
             else
@@ -101,11 +102,11 @@ internal static class PreferenceFileRecovery
 
     // A snapshot that can't be restored (a full disk) stops the start: the snapshots stay, and the next start,
     // finding no save file, restores it then. Starting fresh here would bury them under a new save.
-    private static void Restore(PreferenceSnapshots snapshots, string snapshot, string what)
+    private static void Restore(PreferenceSnapshots snapshots, string snapshot, string what, Action<string>? fault)
     {
         try
         {
-            snapshots.Restore(snapshot);
+            snapshots.Restore(snapshot, fault);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -70,9 +70,9 @@ internal sealed class PreferenceSnapshots(string storePath)
 
     /// <summary>Makes <paramref name="snapshot"/> the store's file, which must not exist: a checked copy, renamed
     /// into place, so the store is never half restored. The snapshot itself stays.</summary>
-    public void Restore(string snapshot)
+    public void Restore(string snapshot, Action<string>? fault = null)
     {
-        PreferenceFileCopy.WriteChecked(snapshot, RestoringPath);
+        PreferenceFileCopy.WriteChecked(snapshot, RestoringPath, fault);
         File.Move(RestoringPath, StorePath);
     }
 

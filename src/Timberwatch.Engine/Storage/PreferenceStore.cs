@@ -67,7 +67,10 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     /// or unreadable file is moved aside with a warning and a fresh store is made. Throws
     /// <see cref="GameStartException"/> naming the file when another running copy of the game holds it.
     /// </summary>
-    public static PreferenceStore Open(string path, LogSink? log = null)
+    public static PreferenceStore Open(string path, LogSink? log = null) => Open(path, log, restoreFault: null);
+
+    /// <param name="restoreFault">Fails the disk while a snapshot is restored, for tests.</param>
+    internal static PreferenceStore Open(string path, LogSink? log, Action<string>? restoreFault)
     {
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -76,7 +79,7 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
         {
             var table = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
             var unreadable = new List<string>();
-            var file = PreferenceFileRecovery.OpenAndLoad(path, table, unreadable, message => Write(log, LogLevel.Warning, message));
+            var file = PreferenceFileRecovery.OpenAndLoad(path, table, unreadable, message => Write(log, LogLevel.Warning, message), restoreFault);
             if (unreadable.Count > 0) WarnUnreadable(log, path, unreadable);
             return new PreferenceStore(file, fileLock, log, table);
         }
@@ -122,6 +125,9 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
         get;
         set => field = _commitsUntilLogStart = value;
     } = DefaultCommitsPerLogStart;
+
+    /// <summary>Caps the file at its present size, as a full disk would (<c>true</c>), or lifts the cap; for tests.</summary>
+    internal void FillDisk(bool full) => _file?.LimitPages(full ? _file.PageCount : uint.MaxValue - 1L);
 
     /// <summary>Keys changed since the last flush (deletions included).</summary>
     public int PendingChangeCount => _dirty.Count + (_deleteAllPending ? 1 : 0);
