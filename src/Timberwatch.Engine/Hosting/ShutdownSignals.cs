@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Timberwatch.Engine.Hosting;
 
 /// <summary>
-/// Turns SIGTERM (a logout, a service manager, <c>kill</c>) and SIGINT (Ctrl+C in a terminal) into a request
-/// to stop: the host ends its loop after the frame under way and shuts down as when the window closes, so the
+/// Turns SIGTERM (a service manager, a shutdown, <c>kill</c>), SIGINT (Ctrl+C in a terminal) and SIGHUP (the
+/// terminal or the session that started the game closing) into a request to stop: the host ends its loop after the frame under way and shuts down as when the window closes, so the
 /// save is closed whole and its closing snapshot taken. A second signal while the first is still being served
 /// gets the system's default, ending the process at once; every finished frame is committed by then anyway.
 /// </summary>
@@ -20,7 +20,7 @@ internal sealed class ShutdownSignals : IDisposable
     public static ShutdownSignals Listen()
     {
         var signals = new ShutdownSignals();
-        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGTERM, PosixSignal.SIGINT])
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP])
         {
             try
             {

@@ -19,9 +19,6 @@ internal sealed class PreferenceCopies : IDisposable
     private readonly List<PreferenceCopyJob> _finished = new();
     private PreferenceCopyWorker? _worker;
     private bool _snapshotQueued;
-    // The file's change commits when the last snapshot was asked for: a closing snapshot with nothing new to
-    // keep would only push an older, different one out of the rotation.
-    private long _changesAtSnapshot;
 
     public PreferenceCopies(PreferenceFile file, Action<LogLevel, string> log)
     {
@@ -45,7 +42,6 @@ internal sealed class PreferenceCopies : IDisposable
     {
         if (_snapshotQueued) return false;
         _snapshotQueued = true;
-        _changesAtSnapshot = _file.ChangeCommits;
         Worker.Enqueue(PreferenceCopyJob.Snapshot());
         return true;
     }
@@ -100,7 +96,6 @@ internal sealed class PreferenceCopies : IDisposable
             try
             {
                 kept = _snapshots.Take(Fault);
-                _changesAtSnapshot = _file.ChangeCommits;
             }
             catch (Exception e) when (IsCopyFailure(e))
             {
@@ -151,14 +146,15 @@ internal sealed class PreferenceCopies : IDisposable
     }
 
     /// <summary>Finishes the copies under way; then, with <paramref name="snapshot"/>, takes the closing
-    /// snapshot, unless nothing changed since the last one and the newest snapshot is good.</summary>
+    /// snapshot, unless the newest snapshot is good and holds the save as it is: another copy of the same
+    /// save would only push an older, different one out of the rotation.</summary>
     public void Close(bool snapshot)
     {
         _worker?.Dispose();
         ReportFinished();
         _worker = null;
         if (!snapshot) return;
-        if (_file.ChangeCommits == _changesAtSnapshot && PreferenceFileCopy.Problem(_snapshots.PathOf(1)) is null) return;
+        if (PreferenceFileCopy.HoldsSameEntries(_file.Path, _snapshots.PathOf(1))) return;
         try
         {
             _log(LogLevel.Info, $"A snapshot of the save was written to {_snapshots.Take(Fault)}.");

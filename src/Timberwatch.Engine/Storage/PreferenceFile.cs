@@ -90,9 +90,6 @@ internal sealed class PreferenceFile : IDisposable
     /// <summary>Transactions committed on this connection since it was opened, counted by SQLite's commit hook.</summary>
     public long CommitCount => _commitCount;
 
-    /// <summary>Commits that carried changes since the file was opened (imports included).</summary>
-    public long ChangeCommits => _commitNumber;
-
     /// <summary>Commits since the log last started over: how far the log has grown.</summary>
     public long CommitsSinceLogStart { get; private set; }
 
@@ -137,9 +134,10 @@ internal sealed class PreferenceFile : IDisposable
 
     private static void PrepareSchema(SqliteConnection connection, bool existed)
     {
-        // Reading the header first: a file that is not a database fails here. A file that is not ours is
+        // Reading the header first: a file that is not a database fails here. A file that is not ours, or one
+        // that fails SQLite's full integrity check (a save is a few hundred rows: well under a millisecond), is
         // refused before anything is written to it, so it moves aside exactly as it was.
-        var isNew = PreferenceFileCheck.IsEmpty(connection, thorough: false);
+        var isNew = PreferenceFileCheck.IsEmpty(connection, thorough: true);
         // A file that was there but holds nothing (cut to zero bytes) is a lost save, not a first start: it is
         // refused like any damaged file, so that a snapshot can take its place.
         if (isNew && existed) throw new InvalidDataException("the file is empty.");

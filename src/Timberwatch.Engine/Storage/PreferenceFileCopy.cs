@@ -64,6 +64,56 @@ internal static class PreferenceFileCopy
         }
     }
 
+    /// <summary>True when the file at <paramref name="path"/> is there but its content can't serve as a save:
+    /// not a database, not ours, torn or empty. A file of a newer game, or one the disk fails to read, is not
+    /// called damaged: neither says its content is lost.</summary>
+    public static bool IsDamaged(string path)
+    {
+        try
+        {
+            Check(path);
+            return false;
+        }
+        catch (InvalidDataException)
+        {
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            return e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_FORMAT;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NewerSaveFormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True when <paramref name="copy"/> is a good store holding exactly the committed entries of the
+    /// store at <paramref name="store"/>; false when they differ or either can't be read.</summary>
+    public static bool HoldsSameEntries(string store, string copy)
+    {
+        if (Problem(copy) is not null) return false;
+        try
+        {
+            using var connection = Connect(store, readOnly: true);
+            using (var attach = connection.CreateCommand())
+            {
+                attach.CommandText = "ATTACH DATABASE $copy AS copy";
+                attach.Parameters.AddWithValue("$copy", copy);
+                attach.ExecuteNonQuery();
+            }
+            using var compare = connection.CreateCommand();
+            compare.CommandText =
+                "SELECT EXISTS (SELECT key, type, value FROM main.prefs EXCEPT SELECT key, type, value FROM copy.prefs) " +
+                "OR EXISTS (SELECT key, type, value FROM copy.prefs EXCEPT SELECT key, type, value FROM main.prefs)";
+            return Convert.ToInt64(compare.ExecuteScalar()) == 0;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The part of an error's message worth showing to the player.</summary>
     public static string Reason(Exception e) => e is SqliteException sqlite
         ? sqlite.Message.Replace($"SQLite Error {sqlite.SqliteErrorCode}: ", "", StringComparison.Ordinal).Trim('\'', '.') : e.Message.TrimEnd('.');

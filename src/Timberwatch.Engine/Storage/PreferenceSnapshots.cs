@@ -7,9 +7,11 @@ namespace Timberwatch.Engine.Storage;
 /// beside it, each a whole, checked copy (<see cref="PreferenceFileCopy"/>), dated by its file's time.
 /// </summary>
 /// <remarks>A new snapshot is written to <c>prefs.db.snapshot-new</c>, synced and checked first; only then do
-/// the others move one place down (the third is dropped) and the new one takes the first place. Every step is
-/// a rename, so the last good snapshot is never overwritten: a failure or a crash at any point leaves every
-/// earlier snapshot whole under one of the three names.</remarks>
+/// the others move down to make room and the new one takes the first place. What makes room is a damaged
+/// snapshot first, and only when every one is good the oldest: the rotation never pushes a good copy out to
+/// keep a damaged one. Every step is a rename or the removal of a copy that is dropped anyway, in an order
+/// that keeps the newest first, so the last good snapshot is never overwritten: a failure or a crash at any
+/// point leaves every good snapshot that is kept whole under one of the three names.</remarks>
 internal sealed class PreferenceSnapshots(string storePath)
 {
     public const int Kept = 3;
@@ -40,10 +42,7 @@ internal sealed class PreferenceSnapshots(string storePath)
         PreferenceFileCopy.WriteChecked(StorePath, TemporaryPath, fault);
         try
         {
-            for (var place = Kept - 1; place >= 1; place--)
-            {
-                if (File.Exists(PathOf(place))) File.Move(PathOf(place), PathOf(place + 1), overwrite: true);
-            }
+            MakeRoom();
             File.Move(TemporaryPath, PathOf(1), overwrite: true);
         }
         catch
@@ -52,6 +51,26 @@ internal sealed class PreferenceSnapshots(string storePath)
             throw;
         }
         return PathOf(1);
+    }
+
+    // Keeps the newest Kept - 1 snapshots that are not damaged, in their order, at places 2 and on; the others
+    // go. Removals come first, then the moves from the oldest kept one to the newest, so a move's target is
+    // always free and a crash in between leaves the kept ones newest first.
+    private void MakeRoom()
+    {
+        Span<int> kept = stackalloc int[Kept - 1];
+        var keptCount = 0;
+        for (var place = 1; place <= Kept; place++)
+        {
+            var path = PathOf(place);
+            if (!File.Exists(path)) continue;
+            if (keptCount < kept.Length && !PreferenceFileCopy.IsDamaged(path)) kept[keptCount++] = place;
+            else File.Delete(path);
+        }
+        for (var i = keptCount - 1; i >= 0; i--)
+        {
+            if (kept[i] != i + 2) File.Move(PathOf(kept[i]), PathOf(i + 2));
+        }
     }
 
     /// <summary>The newest snapshot that passes the check, or null; each newer one that failed is added to
