@@ -113,6 +113,10 @@ internal sealed class PreferenceFile : IDisposable
         try
         {
             connection.Open();
+            // SQLite opens a file it may not write read-only without a word; every frame's commit would then
+            // fail. Refused here, before anything reads the file and leaves a log beside it.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database", raw.SQLITE_READONLY);
             PrepareSchema(connection, existed);
             return new PreferenceFile(path, connection);
         }

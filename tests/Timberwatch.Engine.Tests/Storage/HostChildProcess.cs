@@ -37,15 +37,24 @@ public static class HostChildProcess
         return GameHost.Run(new FrameWriterGame(), options, backend);
     }
 
-    public static Process Start(string folder, params string[] hostArgs)
+    public static Process Start(string folder, params string[] hostArgs) => Start(folder, bound: false, hostArgs);
+
+    /// <param name="bound">Bound by file permissions: run as root (a container, CI), the child gives up the
+    /// right to override them, as the player's own account never has it.</param>
+    public static Process Start(string folder, bool bound, params string[] hostArgs)
     {
-        var start = new ProcessStartInfo(StoreChildProcess.DotnetHost())
+        var start = new ProcessStartInfo(bound && Environment.UserName == "root" ? "setpriv" : StoreChildProcess.DotnetHost())
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (start.FileName == "setpriv")
+        {
+            foreach (var arg in (string[])["--bounding-set", "-dac_override,-dac_read_search", "--inh-caps", "-dac_override,-dac_read_search", StoreChildProcess.DotnetHost()])
+                start.ArgumentList.Add(arg);
+        }
         start.ArgumentList.Add(typeof(HostChildProcess).Assembly.Location);
         start.ArgumentList.Add(Mode);
         start.ArgumentList.Add(folder);
