@@ -12,6 +12,8 @@ namespace Timberwatch.Benchmarks;
 /// position as its destination (as hunting enemies do), then the navigation phase runs. The level is a
 /// 120 m × 120 m ground (240×240 cells) with 500 trees, 60 rocks and a walled village that keeps enemies out;
 /// the target circles the village at 4 m/s. Only navigation is measured: the destinations and the phase.
+/// The toggling case adds eight carving boxes in a far corner of the level, one switched on or off ten times a
+/// second, far from every hunter's way: they should cost no plans.
 /// </summary>
 [MemoryDiagnoser]
 [MediumRunJob]
@@ -58,6 +60,19 @@ public class HuntBenchmarks
     [Benchmark]
     public void SteadyFrame() => _scene.Step();
 
+    [GlobalSetup(Target = nameof(SteadyFrameWithFarToggles))]
+    public void WarmTogglingScene()
+    {
+        _scene = new HuntScene(farToggles: true);
+        for (var i = 0; i < Frames; i++) _scene.Step();
+        _scene.Plans = 0;
+        _scene.Steps = 0;
+    }
+
+    /// <summary>One frame of the same hunt while carving boxes far from it switch on and off.</summary>
+    [Benchmark]
+    public void SteadyFrameWithFarToggles() => _scene.Step();
+
     [GlobalCleanup]
     public void Cleanup()
     {
@@ -68,6 +83,7 @@ public class HuntBenchmarks
                 + $"95th percentile {_frameMs[(int)(_frameMs.Count * 0.95)]:F3} ms, worst {_frameMs[^1]:F3} ms; "
                 + $"first frames (grid build): median {Median(_firstFrameMs):F3} ms");
         }
+        if (_scene.Steps > 0) Console.WriteLine($"// Plans per frame: {(double)_scene.Plans / _scene.Steps:F3} over {_scene.Steps} frames");
         _scene.Dispose();
     }
 
@@ -83,11 +99,14 @@ public class HuntBenchmarks
         private const float VillageRadius = 15f;
         private const float TargetRadius = 30f;
         private const float TargetSpeed = 4f;
+        private const int TogglePeriod = 6;
         private readonly Runtime _runtime;
         private readonly NavAgent[] _hunters = new NavAgent[100];
+        private readonly NavObstacle[] _farBoxes;
         private float _angle;
+        private int _toggles;
 
-        public HuntScene()
+        public HuntScene(bool farToggles = false)
         {
             _runtime = new Runtime(new HeadlessBackend(), new RuntimeOptions { EchoLog = false, Seed = 5 });
             var random = new Random(11);
@@ -117,6 +136,17 @@ public class HuntBenchmarks
                 segment.BlockedAgentTypes = [NavAgentTypes.Enemy];
                 segment.Carve = true;
                 segment.SceneObject.SetActive(true);
+            }
+
+            // Eight carving boxes in the corner farthest from the hunt, built after the random level so that it
+            // stays the same level.
+            _farBoxes = new NavObstacle[farToggles ? 8 : 0];
+            for (var i = 0; i < _farBoxes.Length; i++)
+            {
+                var box = Obstacle(new Vector3(HalfSize - 3f - 2f * (i % 4), 0f, HalfSize - 3f - 2f * (i / 4)), NavObstacleShape.Box);
+                box.Carve = true;
+                box.SceneObject.SetActive(true);
+                _farBoxes[i] = box;
             }
 
             for (var i = 0; i < _hunters.Length; i++)
@@ -155,13 +185,25 @@ public class HuntBenchmarks
             }
         }
 
+        /// <summary>Plans made and frames stepped, for the console line.</summary>
+        public long Plans { get; set; }
+
+        public long Steps { get; set; }
+
         public void Step()
         {
+            if (_farBoxes.Length > 0 && ++_toggles % TogglePeriod == 0)
+            {
+                var box = _farBoxes[_toggles / TogglePeriod % _farBoxes.Length];
+                box.Enabled = !box.Enabled;
+            }
             _angle += TargetSpeed / TargetRadius * FrameTime;
             var target = new Vector3(MathF.Cos(_angle) * TargetRadius, 0f, MathF.Sin(_angle) * TargetRadius);
             var hunters = _hunters;
             for (var i = 0; i < hunters.Length; i++) hunters[i].SetDestination(target);
             _runtime.Navigation.Advance(FrameTime);
+            Plans += _runtime.Navigation.PlansLastFrame;
+            Steps++;
         }
 
         public void Dispose() => _runtime.Dispose();

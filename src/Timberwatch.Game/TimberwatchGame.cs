@@ -40,6 +40,7 @@ public sealed class TimberwatchGame : IGame
         {
             if (scene.BuildIndex == GameScenes.Level) _levelStarts++;
         };
+        GameConfigs.Register();
         GameScenes.Register(runtime.Scenes, balance);
     }
 

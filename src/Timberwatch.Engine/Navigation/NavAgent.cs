@@ -14,7 +14,8 @@ namespace Timberwatch.Engine.Navigation;
 /// <remarks>
 /// While the behaviour is disabled or its object inactive, the agent is out of navigation: it has no path and
 /// no velocity, and it keeps its settings. The object's position is read every frame, so moving the transform
-/// from outside (a spawn, a teleport) is respected.
+/// from outside (a spawn, a teleport) is respected: a path whose way on it hides is planned again. An agent
+/// left standing inside an obstacle (one carved over it) walks out to the nearest walkable cell.
 /// </remarks>
 public sealed class NavAgent : Behaviour
 {
@@ -29,13 +30,16 @@ public sealed class NavAgent : Behaviour
     private Vector2 _velocity;
     private Vector2 _goal;
     private int _goalCell = -1;
+    // Whether the last path taken ends at the goal; false while the goal is out of reach and the path ends at
+    // the reachable point nearest to it. Kept after arrival, as long as the goal stays in its cell.
     private bool _pathReachesGoal;
-    private int _pathVersion;
-    // The last finished plan, to tell that an agent standing at the reachable point nearest to an enclosed
-    // goal has nothing more to plan while neither goal cell nor grid changes.
-    private int _lastPlanGoalCell = -1;
-    private int _lastPlanVersion;
+    // End of the last plan: an agent standing there, short of a goal it cannot reach, has nothing to plan
+    // until its goal changes cell or a breach opens.
     private Vector2 _lastPlanEnd;
+    // Whether the agent stood on a cell blocked for its type at its last move.
+    private bool _wasCaught;
+    // Where the navigation phase last put the object; anywhere else, it was moved from outside.
+    private Vector2 _placedAt;
 
     /// <summary>Maximum speed along a path, in metres per second.</summary>
     [field: Authored] public float Speed { get; set; } = 3.5f;
@@ -114,10 +118,11 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>
     /// Sends the agent to <paramref name="point"/>. A point off the grid or on a blocked cell becomes the nearest
-    /// walkable cell; a point the agent cannot reach gives a path to the nearest reachable cell. A new plan is
-    /// made only when the point lies in another cell than before or the grid has changed; plans wait for the
-    /// navigation phase's budget unless the point is in plain sight. False when the agent is out of navigation
-    /// or the level has no walkable cell for its type.
+    /// walkable cell; a point the agent cannot reach gives a path to the nearest reachable cell. Giving the same
+    /// cell again only moves the path's end: a change of the grid plans again by itself where it spoils the
+    /// path (see <see cref="NavigationWorld"/>). A point in another cell is planned for unless it is in plain
+    /// sight of the agent or of the path's last corner; plans wait for the navigation phase's budget. False
+    /// when the agent is out of navigation or the level has no walkable cell for its type.
     /// </summary>
     public bool SetDestination(Vector3 point)
     {
@@ -129,24 +134,31 @@ public sealed class NavAgent : Behaviour
         var bit = TypeBit;
         if (!grid.TryIndexAt(goal, out var cell) || !grid.IsWalkable(cell, bit))
         {
-            if (!grid.TryFindNearest(goal, TypeIndex, -1, out cell)) return false;
+            if (!grid.TryFindNearest(goal, TypeIndex, -1, out cell, FlatPosition)) return false;
             goal = grid.CenterOf(cell);
         }
         Destination = grid.ToWorld(goal);
         var sameCell = cell == _goalCell;
         _goal = goal;
         _goalCell = cell;
-        var version = grid.VersionOf(TypeIndex);
+        var position = FlatPosition;
 
-        if (sameCell && HasPath && _pathVersion == version)
+        if (sameCell)
         {
-            if (!_path.IsDone && _pathReachesGoal) _path.SetEnd(goal);
-            return true;
+            // The waiting plan reads the goal when it runs.
+            if (PlanQueued) return true;
+            if (!_path.IsDone)
+            {
+                if (_pathReachesGoal) _path.SetEnd(goal);
+                return true;
+            }
+            if (!_pathReachesGoal && Vector2.Distance(position, _lastPlanEnd) <= StoppingDistance + ArrivalTolerance) return true;
         }
 
-        var position = FlatPosition;
         if (Vector2.Distance(position, goal) <= StoppingDistance + ArrivalTolerance)
         {
+            _pathReachesGoal = true;
+            PlanQueued = false;
             Arrive();
             return true;
         }
@@ -155,18 +167,13 @@ public sealed class NavAgent : Behaviour
             _path.Clear();
             _path.Add(goal);
             _path.Seal();
-            FollowNewPath(reachesGoal: true, version);
+            FollowNewPath(reachesGoal: true);
             return true;
         }
-        if (!_path.IsDone && _pathReachesGoal && _pathVersion == version
+        if (!_path.IsDone && _pathReachesGoal
             && _path.Count - 2 >= _path.Next && grid.LineOfSight(_path[_path.Count - 2], goal, bit))
         {
             _path.SetEnd(goal);
-            return true;
-        }
-        if (_path.IsDone && !PlanQueued && cell == _lastPlanGoalCell && version == _lastPlanVersion
-            && Vector2.Distance(position, _lastPlanEnd) <= StoppingDistance + ArrivalTolerance)
-        {
             return true;
         }
         _world.RequestPlan(this);
@@ -254,7 +261,6 @@ public sealed class NavAgent : Behaviour
     /// again.</summary>
     internal void GridRebuilt()
     {
-        _lastPlanGoalCell = -1;
         if (!HasPath)
         {
             _goalCell = -1;
@@ -274,49 +280,52 @@ public sealed class NavAgent : Behaviour
     {
         ResetPath();
         _velocity = Vector2.Zero;
-        _lastPlanGoalCell = -1;
     }
 
     /// <summary>Takes the result of a plan made by the navigation phase.</summary>
-    internal void TakePlan(bool found, bool reachesGoal, int version)
+    internal void TakePlan(bool found, bool reachesGoal)
     {
         PlanQueued = false;
         if (!found)
         {
             _path.Clear();
+            _goalCell = -1;
             return;
         }
-        FollowNewPath(reachesGoal, version);
-        _lastPlanGoalCell = _goalCell;
-        _lastPlanVersion = version;
+        // Read before following: a path that ends within stopping distance is dropped at once.
         _lastPlanEnd = _path.End;
+        FollowNewPath(reachesGoal);
     }
 
-    private void FollowNewPath(bool reachesGoal, int version)
+    private void FollowNewPath(bool reachesGoal)
     {
         PlanQueued = false;
         _pathReachesGoal = reachesGoal;
-        _pathVersion = version;
         if (_path.RemainingFrom(FlatPosition) <= StoppingDistance + ArrivalTolerance) _path.Clear();
     }
 
-    private void Arrive()
-    {
-        _path.Clear();
-        PlanQueued = false;
-    }
+    /// <summary>The end of the path is reached. A plan still waiting (the grid changed on the way) goes on:
+    /// it may lead further, through a breach.</summary>
+    private void Arrive() => _path.Clear();
 
-    /// <summary>True when the grid change may have made the path worse: cells opened for this type anywhere
-    /// (a shorter way may exist), or cells closed on the way still to walk.</summary>
+    /// <summary>
+    /// True when the grid change spoils what the agent is doing, so that it must plan again: cells closed under
+    /// the way still to walk, or cells opened for its type while its way ends short of its goal (a breach may
+    /// let it through, whether it still walks or already waits at the end). A change anywhere else leaves the
+    /// path as it is, even where it opens a shorter way.
+    /// </summary>
     internal bool IsAffectedBy(in GridChange change, NavGrid grid, Vector2 position)
     {
+        var walking = !_path.IsDone;
+        if (PlanQueued || (!walking && _goalCell < 0)) return false;
         var bit = TypeBit;
-        if ((change.Opened & bit) != 0) return true;
-        if ((change.Closed & bit) == 0 || _path.IsDone) return false;
+        if ((change.Opened & bit) != 0 && !_pathReachesGoal) return true;
+        if ((change.Closed & bit) == 0 || !walking) return false;
         var from = position;
         for (var i = _path.Next; i < _path.Count; i++)
         {
-            if (!grid.LineOfSight(from, _path[i], bit)) return true;
+            // A leg is in sight of the grid as planned; only one that passes the changed cells can have lost it.
+            if (change.Rect.Intersects(grid.RectBetween(from, _path[i])) && !grid.LineOfSight(from, _path[i], bit)) return true;
             from = _path[i];
         }
         return false;
@@ -333,6 +342,18 @@ public sealed class NavAgent : Behaviour
             Arrive();
             following = false;
         }
+
+        var caught = grid is not null && !grid.IsWalkableAt(position, TypeBit);
+        // The way on must be in sight of the agent, else it is planned again from where the agent is: after a
+        // displacement from outside (Move, a teleport), and after leaving an obstacle, which a path planned
+        // from inside it leads out of blindly (or which moved away).
+        if (grid is not null && following && !caught && !PlanQueued && (_wasCaught || position != _placedAt)
+            && !grid.LineOfSight(position, _path[_path.Next], TypeBit))
+        {
+            _world?.RequestPlan(this);
+        }
+        _wasCaught = caught;
+        if (caught && (!following || IsStopped) && TryWalkOut(deltaTime, grid!, position, out var freed)) return freed;
 
         var speed = _velocity.Length();
         var desired = following && !IsStopped ? BrakingSpeed(remaining - StoppingDistance, deltaTime) : 0f;
@@ -356,6 +377,24 @@ public sealed class NavAgent : Behaviour
         return grid is null ? target : SlideMover.Slide(grid, position, target, TypeBit);
     }
 
+    /// <summary>
+    /// An agent standing on a cell blocked for its type (an obstacle carved over it, or put there from outside)
+    /// with no path to lead it out walks straight to the nearest walkable cell's centre, through the obstacle,
+    /// even while stopped: no agent is left inside an obstacle.
+    /// </summary>
+    private bool TryWalkOut(float deltaTime, NavGrid grid, Vector2 position, out Vector2 freed)
+    {
+        freed = position;
+        if (!grid.TryFindNearest(position, TypeIndex, -1, out var cell)) return false;
+        var toExit = grid.CenterOf(cell) - position;
+        var gap = toExit.Length();
+        var speed = Acceleration > 0f ? MoveTowards(_velocity.Length(), Speed, Acceleration * deltaTime) : Speed;
+        var direction = toExit / gap;
+        _velocity = direction * speed;
+        freed = position + direction * MathF.Min(speed * deltaTime, gap);
+        return true;
+    }
+
     private (Vector2 Position, Vector2 Direction) WalkAlongPath(Vector2 position, float distance)
     {
         var direction = Vector2.Zero;
@@ -375,6 +414,9 @@ public sealed class NavAgent : Behaviour
         }
         return (position, direction);
     }
+
+    /// <summary>Tells the agent where the navigation phase has put its object this frame.</summary>
+    internal void Placed(Vector2 position) => _placedAt = position;
 
     /// <summary>Turns the object about the vertical towards its velocity by at most
     /// <see cref="AngularSpeed"/> × <paramref name="deltaTime"/>.</summary>

@@ -17,6 +17,8 @@ public sealed class NavGrid
 {
     public const float CellSize = 0.5f;
     private const float InverseCellSize = 1f / CellSize;
+    // Squared distances this close (relatively) count as equal when looking for the nearest cell.
+    private const float TieTolerance = 1e-5f;
 
     private readonly int[] _versions = new int[NavAgentTypes.MaxCount];
     private readonly int[]?[] _components = new int[NavAgentTypes.MaxCount][];
@@ -131,9 +133,6 @@ public sealed class NavGrid
     /// <summary>Cells that sight tests have looked at (at most), for the planning budget.</summary>
     internal long SightCells { get; private set; }
 
-    /// <summary>Grows each time cells open or close for the type of bit <paramref name="typeIndex"/>.</summary>
-    internal int VersionOf(int typeIndex) => _versions[typeIndex];
-
     /// <summary>
     /// True when the straight segment from <paramref name="from"/> to <paramref name="to"/> crosses only cells
     /// walkable for <paramref name="bit"/>. Where the segment passes exactly through a cell corner, both cells
@@ -203,9 +202,11 @@ public sealed class NavGrid
     /// <summary>
     /// Finds the cell walkable for agent type <paramref name="typeIndex"/> whose centre is nearest to <paramref name="point"/>
     /// (which may lie off the grid), searching outward ring by ring. With <paramref name="component"/> at
-    /// least 0, only cells of that connected region of type <paramref name="typeIndex"/> count.
+    /// least 0, only cells of that connected region of type <paramref name="typeIndex"/> count. Among cells
+    /// equally near (a goal in the middle of a ring has several), the one nearest to <paramref name="tieBreak"/>
+    /// wins, so that an agent already at one of them stays there.
     /// </summary>
-    internal bool TryFindNearest(Vector2 point, int typeIndex, int component, out int found)
+    internal bool TryFindNearest(Vector2 point, int typeIndex, int component, out int found, Vector2? tieBreak = null)
     {
         var bit = 1u << typeIndex;
         var labels = component >= 0 ? ComponentsOf(typeIndex) : null;
@@ -215,6 +216,7 @@ public sealed class NavGrid
         var originDistance = Vector2.Distance(point, CenterOf(origin));
         var best = -1;
         var bestDistanceSquared = float.PositiveInfinity;
+        var bestTieDistance = float.PositiveInfinity;
         var maxRing = Math.Max(Width, Depth);
 
         for (var ring = 0; ring <= maxRing; ring++)
@@ -222,7 +224,7 @@ public sealed class NavGrid
             if (best >= 0)
             {
                 var reach = ring * CellSize - originDistance;
-                if (reach > 0 && reach * reach >= bestDistanceSquared) break;
+                if (reach > 0 && reach * reach > bestDistanceSquared * (1f + TieTolerance)) break;
             }
             var minX = Math.Max(ox - ring, 0);
             var maxX = Math.Min(ox + ring, Width - 1);
@@ -249,12 +251,14 @@ public sealed class NavGrid
         {
             if ((Blocked[index] & bit) != 0) return;
             if (labels is not null && labels[index] != component) return;
-            var d = Vector2.DistanceSquared(point, CenterOf(index));
-            if (d < bestDistanceSquared)
-            {
-                bestDistanceSquared = d;
-                best = index;
-            }
+            var centre = CenterOf(index);
+            var d = Vector2.DistanceSquared(point, centre);
+            if (d > bestDistanceSquared * (1f + TieTolerance)) return;
+            var tie = tieBreak is { } other ? Vector2.DistanceSquared(other, centre) : 0f;
+            if (d >= bestDistanceSquared * (1f - TieTolerance) && tie >= bestTieDistance) return;
+            bestDistanceSquared = MathF.Min(d, bestDistanceSquared);
+            bestTieDistance = tie;
+            best = index;
         }
     }
 
@@ -316,6 +320,16 @@ public sealed class NavGrid
         return new CellRect(
             (int)MathF.Floor((min.X - Min.X) * InverseCellSize), (int)MathF.Floor((min.Y - Min.Y) * InverseCellSize),
             (int)MathF.Floor((max.X - Min.X) * InverseCellSize), (int)MathF.Floor((max.Y - Min.Y) * InverseCellSize));
+    }
+
+    /// <summary>The cells a straight segment from <paramref name="a"/> to <paramref name="b"/> can cross (its
+    /// bounding rectangle, clamped to the grid).</summary>
+    internal CellRect RectBetween(Vector2 a, Vector2 b)
+    {
+        var from = IndexAtClamped(a);
+        var to = IndexAtClamped(b);
+        int ax = XOf(from), az = ZOf(from), bx = XOf(to), bz = ZOf(to);
+        return new CellRect(Math.Min(ax, bx), Math.Min(az, bz), Math.Max(ax, bx), Math.Max(az, bz));
     }
 
     /// <summary>Builds the grid: <paramref name="baked"/> obstacles go into the baked layer, then the carving

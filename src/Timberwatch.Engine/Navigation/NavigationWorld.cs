@@ -246,7 +246,7 @@ public sealed class NavigationWorld : IFramePhase
             if (change.IsNone) continue;
             foreach (var agent in _agents)
             {
-                if (agent.HasPath && agent.IsAffectedBy(change, grid, NavGrid.Flat(agent.Transform.Position))) RequestPlan(agent);
+                if (agent.IsAffectedBy(change, grid, NavGrid.Flat(agent.Transform.Position))) RequestPlan(agent);
             }
         }
         _dirtyRects.Clear();
@@ -264,7 +264,7 @@ public sealed class NavigationWorld : IFramePhase
             // Requests dropped meanwhile (the agent arrived, reset its path or left) stay queued and are skipped.
             if (!agent.PlanQueued || !agent.IsOnNavigation) continue;
             var found = finder.TryPlan(NavGrid.Flat(agent.Transform.Position), agent.Goal, agent.TypeIndex, agent.Path);
-            agent.TakePlan(found, finder.LastReachedGoal, grid.VersionOf(agent.TypeIndex));
+            agent.TakePlan(found, finder.LastReachedGoal);
             used += finder.LastWork + 1;
             plans++;
         }
@@ -299,6 +299,7 @@ public sealed class NavigationWorld : IFramePhase
             var current = transform.Position;
             var placed = new Vector3(_moved[i].X, grid?.GroundY ?? current.Y, _moved[i].Y);
             if (placed != current) transform.Position = placed;
+            agent.Placed(_moved[i]);
             agent.Face(deltaTime);
         }
     }

@@ -122,13 +122,13 @@ internal sealed class PathFinder
         var goalPoint = to;
         if (!grid.TryIndexAt(to, out var goal) || !grid.IsWalkable(goal, bit))
         {
-            grid.TryFindNearest(to, typeIndex, -1, out goal);
+            grid.TryFindNearest(to, typeIndex, -1, out goal, from);
             goalPoint = grid.CenterOf(goal);
         }
         var region = grid.ComponentOf(start, typeIndex);
         if (grid.ComponentOf(goal, typeIndex) != region)
         {
-            grid.TryFindNearest(to, typeIndex, region, out goal);
+            grid.TryFindNearest(to, typeIndex, region, out goal, from);
             goalPoint = grid.CenterOf(goal);
         }
 

@@ -140,10 +140,12 @@ public abstract class Character : BehaviourInWorld, IDamagable, IShowHealthBar, 
         OnSpawn();
     }
 
-    /// <summary>The character leaves play.</summary>
+    /// <summary>The character leaves play. Its attacker forgets its targets: a figure switched off or pooled
+    /// gets no trigger exits for what stood in its reach.</summary>
     protected void Despawn()
     {
         Notify(ref _spawnListeners, NotifyDespawn);
+        _attacker?.ClearTargets();
         OnDespawn();
     }
 

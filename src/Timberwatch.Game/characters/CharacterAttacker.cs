@@ -16,7 +16,10 @@ namespace Gameplay;
 /// The cooldown runs from the start of one attack to the start of the next; a subclass still busy answers
 /// false until it is free. <see cref="TargetAppeared"/> and <see cref="TargetDisappeared"/> mark passages
 /// between no target and one through the trigger volume only: targets dropped for dying or drifting away go
-/// silently, so the next target to enter raises <see cref="TargetAppeared"/> again.
+/// silently, so the next target to enter raises <see cref="TargetAppeared"/> again. The engine sends no
+/// trigger exit for a collider switched off or destroyed inside the reach, so the tick also drops targets
+/// that are destroyed or no longer active in the hierarchy (a spent tree, a pooled enemy), and a character
+/// that leaves play clears its attacker's list (<see cref="ClearTargets"/>).
 /// </remarks>
 public abstract class CharacterAttacker : CharacterComponent
 {
@@ -44,6 +47,10 @@ public abstract class CharacterAttacker : CharacterComponent
 
     /// <summary>Called once by the owning character on its creation, with the character's damage.</summary>
     public virtual void Init(int damage) => Damage = damage;
+
+    /// <summary>Forgets every target without an event: the character left play, and nothing it held in
+    /// reach will tell it so.</summary>
+    public void ClearTargets() => Targets.Clear();
 
     protected override void Update()
     {
@@ -83,7 +90,7 @@ public abstract class CharacterAttacker : CharacterComponent
         if (last is not null && Targets.Count == 0) TargetDisappeared?.Invoke(last);
     }
 
-    // Dead, destroyed or distant targets go without an event; the list is filtered in place, back to front,
+    // Dead, destroyed, switched-off or distant targets go without an event; the list is filtered in place, back to front,
     // which keeps the order of the rest as a pass over a copy would.
     private void RemoveDeadTargets()
     {
@@ -98,7 +105,7 @@ public abstract class CharacterAttacker : CharacterComponent
     private static bool IsGoneOrFar(IDamagable target, Vector3 position)
     {
         if (target is not Component component) return false;
-        if (component.IsDestroyed) return true;
+        if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy) return true;
         return Vector3.DistanceSquared(component.Transform.Position, position) > MaxTargetDistance * MaxTargetDistance;
     }
 }

@@ -10,10 +10,11 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts, BuildingsBalance buildings)
+    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, EnemiesBalance enemies)
     {
         DayParts = dayParts;
         Buildings = buildings;
+        Enemies = enemies;
     }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
@@ -21,6 +22,9 @@ public sealed class Balance
 
     /// <summary>The levels and prices of the village's buildings.</summary>
     public BuildingsBalance Buildings { get; }
+
+    /// <summary>The kinds of enemy and the waves of each day.</summary>
+    public EnemiesBalance Enemies { get; }
 
     /// <summary>The numbers built into the game.</summary>
     public static Balance Default { get; } = Parse(ReadEmbedded());
@@ -43,8 +47,11 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts", "buildings");
-            return new Balance(DayPartLengths.Read(root.Section("dayParts")), BuildingsBalance.Read(root.Section("buildings")));
+            root.RefuseUnknownFields("dayParts", "buildings", "enemies");
+            return new Balance(
+                DayPartLengths.Read(root.Section("dayParts")),
+                BuildingsBalance.Read(root.Section("buildings")),
+                EnemiesBalance.Read(document.RootElement, "enemies"));
         }
     }
 

@@ -2,16 +2,27 @@ using Timberwatch.Engine.Core;
 
 namespace Gameplay;
 
-/// <summary>The build list: 0 the loader, 1 the level.</summary>
+/// <summary>The build list: 0 the loader, 1 the level. Scenes of their own, opened with <c>--scene NAME</c>,
+/// register a build list of one.</summary>
 public static class GameScenes
 {
     public const int Loader = 0;
     public const int Level = 1;
 
+    /// <summary>The name <c>--scene</c> opens the harvest clearing by.</summary>
+    public const string HarvestSceneName = "harvest";
+
     public static void Register(SceneSystem scenes, Balance balance)
     {
         scenes.Register("Loader", BuildLoader);
         scenes.Register("Level", () => LevelScene.Build(balance));
+    }
+
+    /// <summary>The harvest clearing as build index 0.</summary>
+    public static void RegisterHarvest(SceneSystem scenes, HarvestLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        scenes.Register("Harvest", () => HarvestScene.Build(layout));
     }
 
     private static void BuildLoader() => new SceneObject("Loader").AddComponent<Loader>();

@@ -26,4 +26,13 @@ public sealed class PlayerResourcesStorages : Singleton<PlayerResourcesStorages>
         _stone.TrySpend(_stone.Value);
         _planks.TrySpend(_planks.Value);
     }
+
+    /// <summary>Makes the three counters ignore additions until this object goes with its scene: after the
+    /// death's wipe nothing may be counted before the level loads again.</summary>
+    public void FreezeAll()
+    {
+        _wood.Freeze();
+        _stone.Freeze();
+        _planks.Freeze();
+    }
 }

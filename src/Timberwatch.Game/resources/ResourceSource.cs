@@ -79,6 +79,9 @@ public sealed class ResourceSource : BehaviourInWorld, IDamagable
         Harvest(1);
         var chips = EngineObject.Instantiate(_particles);
         chips.Transform.SetPositionAndRotation(_particlesPoint.Position, _particlesPoint.Rotation);
+        // The copy starts playing as it is made, where the template stands: its burst starts again here.
+        chips.Stop(clear: true);
+        chips.Play();
         EngineObject.Destroy(chips.SceneObject, ParticlesLifetime);
     }
 

@@ -4,7 +4,9 @@ namespace Gameplay;
 
 /// <summary>
 /// One saved counter of a resource, kept under <c>name + "_" + type</c> (in the store with the saved values'
-/// "DataValue " prefix, 0 when absent). Every change is written to the store at once.
+/// "DataValue " prefix, 0 when absent). Every change is written to the store at once. A frozen storage
+/// ignores additions: the player's death wipes the counters and freezes them until the level reloads, so a
+/// piece or a payout that lands in between is not carried into the new start.
 /// </summary>
 public sealed class ResourceStorage
 {
@@ -29,8 +31,15 @@ public sealed class ResourceStorage
         remove => _savedValue.OnChangeValue -= value;
     }
 
-    /// <summary>Adds <paramref name="value"/>; callers pass a positive amount.</summary>
-    public void Add(int value) => Set(_savedValue.Value + value);
+    /// <summary>Additions are ignored from now on, for the life of this storage.</summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Adds <paramref name="value"/>; callers pass a positive amount. Nothing happens while frozen.</summary>
+    public void Add(int value)
+    {
+        if (IsFrozen) return;
+        Set(_savedValue.Value + value);
+    }
 
     /// <summary>Takes <paramref name="value"/> if the counter holds that much; otherwise changes nothing.</summary>
     public bool TrySpend(int value)
@@ -57,4 +66,7 @@ public sealed class ResourceStorage
         }
         _savedValue.Save();
     }
+
+    /// <summary>Ignores every later addition (see <see cref="IsFrozen"/>).</summary>
+    public void Freeze() => IsFrozen = true;
 }

@@ -11,6 +11,16 @@ namespace Gameplay;
 public class InteractionCircle : BehaviourInWorld
 {
     private Player? _playerInside;
+    // Made once: every collider crossing the area (pieces, enemies) is tested, and a fresh delegate each time
+    // would cost the frame an allocation.
+    private readonly Action<Player> _onPlayerEntered;
+    private readonly Action<Player> _onPlayerExited;
+
+    public InteractionCircle()
+    {
+        _onPlayerEntered = OnPlayerEntered;
+        _onPlayerExited = OnPlayerExited;
+    }
 
     public event Action? Entered;
 
@@ -22,9 +32,9 @@ public class InteractionCircle : BehaviourInWorld
     /// <summary>Deactivates the circle's object; the player standing in it is reported as gone.</summary>
     public void Disable() => SceneObject.SetActive(false);
 
-    protected override void OnTriggerEnter(Collider other) => other.InvokeIfHasComponent<Player>(OnPlayerEntered);
+    protected override void OnTriggerEnter(Collider other) => other.InvokeIfHasComponent(_onPlayerEntered);
 
-    protected override void OnTriggerExit(Collider other) => other.InvokeIfHasComponent<Player>(OnPlayerExited);
+    protected override void OnTriggerExit(Collider other) => other.InvokeIfHasComponent(_onPlayerExited);
 
     protected override void OnDisable()
     {

@@ -80,4 +80,52 @@ public class CarvingTests
             Assert.True(outline.DistanceTo(new Vector2(agent.Flat().X, agent.Flat().Z)) > 0f, $"inside the block at {agent.Flat()}"));
         Assert.Equal(8f, agent.Flat().X, 0.02f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_agent_a_carving_box_drops_onto_walks_out_of_it_whether_idle_or_standing_at_its_goal(bool atGoal)
+    {
+        using var rt = TestRuntime.Create();
+        NavFixture.Surface();
+        var agent = NavFixture.Agent(0.2f, 0.1f);
+        var goal = agent.Flat();
+        if (atGoal) agent.SetDestination(goal);
+        rt.Frame();
+
+        var box = NavFixture.Box(-1f, -1f, 1f, 1f, carve: true);
+        var grid = rt.Navigation.Grid!;
+        rt.RunUntil(() => grid.IsWalkable(agent.Transform.Position, agent.AgentType), maxFrames: 60, each: () =>
+        {
+            if (atGoal) agent.SetDestination(goal);
+        });
+        rt.RunFrames(30);
+
+        // Out on the side it stood nearest to, in the first cells clear of the box's 0.4 m clearance.
+        Assert.InRange(agent.Flat().X, 1.5f, 1.76f);
+        Assert.True(box.Footprint().DistanceTo(NavGrid.Flat(agent.Flat())) > grid.Clearance);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void An_agent_leaving_a_carving_box_that_vanishes_on_the_wrong_side_of_a_wall_plans_its_way_round()
+    {
+        using var rt = TestRuntime.Create();
+        NavFixture.Surface();
+        NavFixture.Box(-0.25f, -5f, 0.25f, 5f);
+        // The agent stands in this box; the nearest open ground is across the wall, where its first plan starts.
+        var box = NavFixture.Box(-3f, -4f, 0.5f, 4f, carve: true);
+        var agent = NavFixture.Agent(-1f, 0f);
+        var goal = new Vector3(5f, 0f, 0f);
+        agent.SetDestination(goal);
+        rt.Frame();
+        var corners = new List<Vector3>();
+        agent.GetPathCorners(corners);
+        Assert.Equal(1.25f, corners[0].X, 0.01f);
+
+        box.Enabled = false;
+        rt.RunUntil(() => !agent.HasPath, each: () =>
+            Assert.True(rt.Navigation.Grid!.IsWalkable(agent.Transform.Position, agent.AgentType), $"inside the wall at {agent.Flat()}"));
+        Assert.Equal(0f, Vector3.Distance(agent.Flat(), goal), 0.02f);
+    }
 }

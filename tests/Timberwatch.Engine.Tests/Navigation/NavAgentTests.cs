@@ -184,6 +184,32 @@ public class NavAgentTests
         Assert.Equal(new Vector3(11f, 0f, -2f), corners[^1]);
     }
 
+    [Theory]
+    [InlineData("moved", false)]
+    [InlineData("teleported", false)]
+    [InlineData("teleported", true)]
+    public void An_agent_put_where_a_wall_hides_the_way_on_plans_again_and_arrives(string how, bool arrivedFirst)
+    {
+        using var rt = TestRuntime.Create();
+        NavFixture.Surface();
+        NavFixture.Box(-2f, 2f, 2f, 2.5f);
+        var goal = new Vector3(0f, 0f, 5f);
+        // Either on the way to the goal in plain sight past the wall's end, or already within stopping distance.
+        var agent = arrivedFirst ? NavFixture.Agent(0f, 4f) : NavFixture.Agent(-6f, 0f);
+        agent.StoppingDistance = arrivedFirst ? 1.5f : 0f;
+        agent.SetDestination(goal);
+        rt.RunFrames(10);
+        Assert.Equal(!arrivedFirst, agent.HasPath);
+
+        // Straight below the wall, the goal is straight behind it.
+        if (how == "moved") agent.Move(new Vector3(0f, 0f, 0f) - agent.Flat());
+        else agent.Transform.Position = Vector3.Zero;
+        Assert.Equal(0f, agent.Flat().Length(), 0.001f);
+        rt.RunUntil(() => !agent.HasPath && agent.Velocity == Vector3.Zero, each: () => agent.SetDestination(goal));
+
+        Assert.Equal(agent.StoppingDistance, Vector3.Distance(agent.Flat(), goal), 0.02f);
+    }
+
     [Fact]
     public void Unknown_agent_type_names_are_refused_with_the_name()
     {

@@ -32,6 +32,16 @@ internal static class NavFixture
         return obstacle;
     }
 
+    /// <summary>A closed ring of four carving boxes around (5, 0), 4 m across on the outside; returns its west
+    /// side, whose going opens the ring.</summary>
+    public static NavObstacle Ring()
+    {
+        Box(3f, -2f, 7f, -1.5f, carve: true);
+        Box(3f, 1.5f, 7f, 2f, carve: true);
+        Box(6.5f, -2f, 7f, 2f, carve: true);
+        return Box(3f, -2f, 3.5f, 2f, carve: true);
+    }
+
     public static NavAgent Agent(float x, float z, string type = NavAgentTypes.Enemy, float speed = 4f,
         float acceleration = 1000f, float angularSpeed = 3600f, float radius = 0.3f)
     {

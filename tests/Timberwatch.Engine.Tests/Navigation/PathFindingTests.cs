@@ -66,6 +66,37 @@ public class PathFindingTests
         Assert.Equal(0, rt.Navigation.PlansLastFrame);
     }
 
+    [Theory]
+    [InlineData(8f, 0f)]
+    [InlineData(8f, 1f)]
+    [InlineData(2f, 0f)]
+    [InlineData(2f, 1f)]
+    public void An_enemy_outside_a_closed_ring_of_carving_boxes_sent_to_its_centre_waits_at_the_nearest_reachable_point(float x, float stoppingDistance)
+    {
+        using var rt = TestRuntime.Create();
+        NavFixture.Surface();
+        NavFixture.Ring();
+        // 1 m outside the east or west side: cells beside each side are equally near the centre, and the one
+        // 0.35 m from the agent is within a hunter's stopping distance.
+        var agent = NavFixture.Agent(x, 0f);
+        agent.StoppingDistance = stoppingDistance;
+        var centre = new Vector3(5f, 0f, 0f);
+
+        var plans = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Assert.True(agent.SetDestination(centre));
+            rt.Frame();
+            plans += rt.Navigation.PlansLastFrame;
+        }
+
+        Assert.False(agent.HasPath);
+        Assert.Equal(1, plans);
+        Assert.InRange(Vector3.Distance(agent.Flat(), centre), 2.76f - 0.01f, 2.76f + stoppingDistance + 0.01f);
+        Assert.InRange(agent.Flat().X - x, -0.36f, 0.36f);
+        Assert.True(rt.Navigation.Grid!.IsWalkable(agent.Transform.Position, agent.AgentType));
+    }
+
     [Fact]
     public void Exact_search_costs_equal_a_brute_force_shortest_walk_weighted_ones_stay_within_the_weight_and_corners_keep_sight()
     {

@@ -93,6 +93,43 @@ public class CharacterAttackerTests
         Assert.Equal(["appeared Tree", "appeared Rock"], events.Log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_target_switched_off_or_destroyed_inside_the_reach_is_dropped_silently_by_the_next_tick(bool destroy)
+    {
+        using var rt = TestGame.Create();
+        var hero = CharacterFixture.LoadHero(rt);
+        hero.Attacker.AcceptsAttacks = false;
+        var events = new Events(hero.Attacker);
+        var dummy = CharacterFixture.BuildDummy("Tree", Outside);
+        MoveTo(rt, dummy, Inside);
+
+        // The engine sends no trigger exit for either.
+        if (destroy) EngineObject.Destroy(dummy.SceneObject);
+        else dummy.SceneObject.SetActive(false);
+        rt.Frame();
+        rt.Frame();
+
+        Assert.Empty(hero.Attacker.Listed);
+        Assert.Equal(["appeared Tree"], events.Log);
+        Assert.Empty(rt.Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_character_leaving_play_forgets_what_stood_in_its_reach()
+    {
+        using var rt = TestGame.Create();
+        var hero = CharacterFixture.LoadHero(rt);
+        hero.Attacker.AcceptsAttacks = false;
+        MoveTo(rt, CharacterFixture.BuildDummy("Tree", Outside), Inside);
+        Assert.Single(hero.Attacker.Listed);
+
+        hero.Character.CallDespawn();
+
+        Assert.Empty(hero.Attacker.Listed);
+    }
+
     [Fact]
     public void A_target_pushed_beyond_four_metres_is_dropped_and_comes_back_only_by_entering_again()
     {

@@ -20,6 +20,9 @@ public class StaticResetTests
         ["TextGameTimeView.PartNames"] = "built once from the day parts' names and never written",
         ["TextGameTimeView.SmallNumbers"] = "the texts 00 to 99, built once and never written",
         ["LevelGround.Courses"] = "the level's path courses, authored data read as a span by the ground builder and never written",
+        ["PlayerAttacker.Found"] = "the impact query's scratch buffer, overwritten before every read",
+        ["ToolCollider.Found"] = "a nearest-target query's scratch buffer, overwritten before every read",
+        ["EnemyAttacker.Overlaps"] = "the hit query's scratch buffer, overwritten before every read and cleared after",
         ["EnumValues`1.Values"] = "the values of an enumeration, fixed by its declaration",
     };
 
@@ -56,7 +59,17 @@ public class StaticResetTests
         foreach (var (_, field) in fields) RuntimeHelpers.RunClassConstructor(field.DeclaringType!.TypeHandle);
         StaticTables.ResetAll();
         var fresh = fields.ConvertAll(f => Snapshot(f.Field));
-        foreach (var (_, field) in fields) Dirty(field);
+        foreach (var (name, field) in fields)
+        {
+            try
+            {
+                Dirty(field);
+            }
+            catch (Exception e) when (e is not InvalidOperationException { Message: var m } || !m.Contains("allow-list", StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException($"Can't change {name} ({e.Message}); allow-list it with a reason.", e);
+            }
+        }
 
         StaticTables.ResetAll();
 

@@ -39,6 +39,7 @@ public class ResourceSourceTests
         var scene = SourceScene.Load(rt, [2]);
         rt.Frame();
         var point = scene[0]._particlesPoint;
+        scene.Chips.Burst = 4;
 
         scene[0].TakeDamage(1);
         scene[0].TakeDamage(1);
@@ -51,6 +52,9 @@ public class ResourceSourceTests
             Assert.Equal(point.Position, copy.Transform.Position);
             Assert.Equal(point.Rotation, copy.Transform.Rotation);
             Assert.True(copy.IsPlaying);
+            // The burst leaves from the point, not from where the copy was made.
+            Assert.Equal(4, copy.ParticleCount);
+            foreach (var particle in copy.Particles.ToArray()) Assert.Equal(point.Position, particle.Position);
         }
         rt.RunSeconds(4.9);
         Assert.Equal(2, SourceScene.ChipsInScene(rt).Count);

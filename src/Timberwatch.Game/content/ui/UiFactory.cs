@@ -8,6 +8,9 @@ namespace Gameplay;
 /// <summary>Small helpers for authoring the interface in code: rectangles, images, labels, buttons.</summary>
 internal static class UiFactory
 {
+    /// <summary>Untinted: an image or text in its own colours.</summary>
+    public static readonly Vector4 White = Vector4.One;
+
     /// <summary>A rectangle pinned at <paramref name="anchor"/> of its parent (pivot at the same point).</summary>
     public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
