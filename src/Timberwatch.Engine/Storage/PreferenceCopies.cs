@@ -134,8 +134,8 @@ internal sealed class PreferenceCopies : IDisposable
             if (job.IsSnapshot)
             {
                 _snapshotQueued = false;
-                if (job.Error is null) _log(LogLevel.Info, $"A snapshot of the save was written to {job.Written}.");
-                else _log(LogLevel.Warning, $"A snapshot of the save could not be written ({job.Error}); the earlier snapshots are kept.");
+                if (job.Error is not null) _log(LogLevel.Warning, $"A snapshot of the save could not be written ({job.Error}); the earlier snapshots are kept.");
+                else if (job.Written is not null) _log(LogLevel.Info, $"A snapshot of the save was written to {job.Written}.");
                 continue;
             }
             if (job.Error is null) _log(LogLevel.Info, $"The save was exported to {job.Written}.");

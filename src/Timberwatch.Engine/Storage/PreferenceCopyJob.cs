@@ -22,7 +22,8 @@ internal sealed class PreferenceCopyJob
     /// <summary>Called on the frame thread when an export is done: the file, then null or why it failed.</summary>
     public Action<string, string?>? Finished { get; }
 
-    /// <summary>The file written: the new snapshot or the export.</summary>
+    /// <summary>The file written: the new snapshot or the export; null for a snapshot skipped because the newest
+    /// one already holds the save as it is.</summary>
     public string? Written { get; set; }
 
     /// <summary>Why the copy failed, or null when it was written.</summary>

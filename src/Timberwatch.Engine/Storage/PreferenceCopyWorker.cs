@@ -93,7 +93,10 @@ internal sealed class PreferenceCopyWorker : IDisposable
     {
         try
         {
-            job.Written = job.IsSnapshot ? _snapshots.Take(_fault()) : PreferenceExport.Write(_snapshots.StorePath, job.Target!, _fault());
+            if (!job.IsSnapshot) job.Written = PreferenceExport.Write(_snapshots.StorePath, job.Target!, _fault());
+            // A quiet day changes nothing: a copy of the same save would only push an older, different one out.
+            else if (PreferenceFileCopy.HoldsSameEntries(_snapshots.StorePath, _snapshots.PathOf(1))) job.Written = null;
+            else job.Written = _snapshots.Take(_fault());
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or NewerSaveFormatException)
         {

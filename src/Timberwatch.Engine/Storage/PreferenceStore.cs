@@ -229,8 +229,8 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
 
     /// <summary>
     /// Commits what is pending and has the store's own thread write a snapshot of it: a whole, checked copy
-    /// that becomes <c>prefs.db.snapshot-1</c>, the older ones moving down to <c>-2</c> and <c>-3</c>. Returns at
-    /// once; the outcome is logged at the end of a later frame. False for an in-memory store, or when a
+    /// that becomes <c>prefs.db.snapshot-1</c>, the older ones moving down to <c>-2</c> and <c>-3</c> (none is
+    /// written when the newest snapshot already holds the save as it is). Returns at once; the outcome is logged at the end of a later frame. False for an in-memory store, or when a
     /// snapshot is already on its way.
     /// </summary>
     public bool TakeSnapshot()

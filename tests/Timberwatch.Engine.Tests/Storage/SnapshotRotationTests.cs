@@ -89,4 +89,23 @@ public sealed class SnapshotRotationTests : IDisposable
         Assert.Equal(9L, StoreFileReader.Rows(Snapshot(1))["level"].Value);
         Assert.Equal(("b", "a"), (SaveFixture.Marker(Snapshot(2)), SaveFixture.Marker(Snapshot(3))));
     }
+
+    [Fact]
+    public void A_snapshot_of_a_save_the_newest_snapshot_already_holds_is_not_written()
+    {
+        SaveFixture.WriteWithSnapshots(FilePath, "b", "a");
+        var log = SaveFixture.Quiet();
+        using var store = PreferenceStore.Open(FilePath, log);
+        for (var day = 0; day < 3; day++)
+        {
+            Assert.True(store.TakeSnapshot());
+            Assert.True(store.WaitForCopies(TimeSpan.FromSeconds(30)));
+            store.EndOfFrame();
+        }
+
+        // Three quiet days left "a" in the rotation.
+        Assert.Equal(("b", "a"), (SaveFixture.Marker(Snapshot(1)), SaveFixture.Marker(Snapshot(2))));
+        Assert.False(File.Exists(Snapshot(3)));
+        Assert.Equal([$"A snapshot of the save was written to {Snapshot(1)}."], log.Recent.Select(e => e.Message));
+    }
 }
