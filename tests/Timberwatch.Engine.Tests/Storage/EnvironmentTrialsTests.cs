@@ -79,7 +79,8 @@ public sealed class EnvironmentTrialsTests : IDisposable
         Assert.Empty(printed);
         Assert.Equal($"timberwatch: the save file {FilePath} is in use by another running copy of the game; close that copy first.", Assert.Single(errors));
 
-        for (var i = 0; i < 30; i++) Assert.NotNull(playing.StandardOutput.ReadLine());
+        string? line = null;
+        for (var i = 0; i < 30; i++) Assert.NotNull(line = playing.StandardOutput.ReadLine());
         playing.StandardInput.WriteLine("close");
         playing.StandardInput.Flush();
         (code, printed, errors) = RunToEnd(playing);
@@ -88,7 +89,8 @@ public sealed class EnvironmentTrialsTests : IDisposable
         // Only the copy that played wrote: its frames, one after another, each value from the same frame.
         var rows = StoreFileReader.Rows(FilePath);
         var frame = (int)(long)rows["frame"].Value;
-        Assert.InRange(frame, int.Parse(printed[^1]), int.Parse(printed[^1]) + 1);
+        var lastFinished = int.Parse(printed.Length > 0 ? printed[^1] : line!);
+        Assert.InRange(frame, lastFinished, lastFinished + 1);
         Assert.Equal(StoreChildProcess.Text(frame), rows["text"].Value);
         for (var back = 0; back < Math.Min(50, frame); back++) Assert.Equal((long)(frame - back), rows[$"frame {(frame - back) % 50}"].Value);
     }

@@ -21,7 +21,8 @@ public sealed class ShutdownTests : IDisposable
     {
         var args = end == "the time is up" ? new[] { "--seconds", "2" } : ["--seconds", "3600"];
         using var game = HostChildProcess.Start(_folder.Path, args);
-        for (var i = 0; i < 30; i++) Assert.NotNull(game.StandardOutput.ReadLine());
+        string? line = null;
+        for (var i = 0; i < 30; i++) Assert.NotNull(line = game.StandardOutput.ReadLine());
         switch (end)
         {
             case "the window is closed":
@@ -45,7 +46,8 @@ public sealed class ShutdownTests : IDisposable
 
         // Checked before anything reads the file: a reader of an SQLite file in WAL mode makes an empty log.
         Assert.False(File.Exists(FilePath + "-wal"), "the store was not closed: its log is still there");
-        var lastFinished = int.Parse(printed[^1]);
+        // The end may come in the very frame after the last line read.
+        var lastFinished = int.Parse(printed.Length > 0 ? printed[^1] : line!);
         var rows = StoreFileReader.Rows(FilePath);
         var stored = (int)(long)rows["frame"].Value;
         // The frame under way when the end came was finished and saved too.
