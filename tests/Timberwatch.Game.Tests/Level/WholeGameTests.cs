@@ -137,4 +137,33 @@ public class WholeGameTests
         Assert.Equal(game.Planks, Prefs.GetInt("DataValue PlayerInventory_Planks"));
         Assert.Equal("", string.Join("\n", rt.Logged(LogLevel.Error)));
     }
+
+    [Fact]
+    public void A_new_player_felling_the_nearest_trees_builds_the_lumber_mill_well_within_two_minutes()
+    {
+        using var rt = TestGame.Create();
+        var game = LevelGame.Start(rt);
+        var start = rt.Clock.Elapsed;
+        var price = Balance.Default.Buildings.Mill.Levels[0];
+        var attacker = game.Player.GetComponentInChildren<PlayerAttacker>()!;
+        while (game.Wood < price.Wood)
+        {
+            var tree = game.Nearest(ResourceTypes.Wood);
+            var before = game.Wood;
+            Assert.True(game.WalkTowards(tree.Transform.Position, () => attacker.Targets.Contains(tree)), $"reached the tree at {tree.Transform.Position}");
+            Assert.True(rt.RunUntil(() => !tree.SceneObject.ActiveSelf, 10f), $"the tree at {tree.Transform.Position} was spent");
+            Assert.True(rt.RunUntil(() => game.Wood > before, 8f), "its pieces arrived");
+            rt.Run(1f);
+        }
+        foreach (var waypoint in new[] { Vector3.Zero, game.Mill._circle.Transform.Position })
+            game.WalkTowards(waypoint, () => Vector3.Distance(game.Player.Transform.Position, waypoint) < 0.5f);
+        game.WalkInto(game.Mill._circle);
+        var window = EngineObject.FindFirstObjectByType<SceneUI>()!.BuildingWindow!;
+        Assert.True(rt.RunUntil(() => window.CanvasGroup.Alpha == 1f, 2f), "the mill's window opened");
+        UiScene.Click(rt, window.BuildButton);
+
+        Assert.Equal(1, game.Mill.Level);
+        Assert.InRange(rt.Clock.Elapsed - start, 0f, 60f);
+        Assert.Equal(0, rt.Log.Errors);
+    }
 }
