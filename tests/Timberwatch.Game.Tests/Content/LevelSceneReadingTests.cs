@@ -115,6 +115,36 @@ public class LevelSceneReadingTests
     }
 
     [Fact]
+    public void The_mills_model_turns_see_through_while_the_player_works_behind_it_and_after_an_upgrade_too()
+    {
+        using var rt = TestGame.Create();
+        var game = LevelGame.Start(rt);
+        var mill = game.Mill;
+        var obstacle = game.World.GetBehavioursInWorld<BuildingObstacle>(includeDisabled: false).Single(o => o._building == mill);
+        var materials = GlobalConfigs.Get<ProjectMaterials>();
+        MeshRenderer[] Model() => mill._modelParent.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: false);
+        game.Give(1000, 1000, 1000);
+        BuildingSystem.Instance!.Select(mill);
+        Assert.True(BuildingSystem.Instance.TryBuild());
+        BuildingSystem.Instance.Deselect();
+
+        // The wood circle lies north of the mill: the camera in the south looks at the player over its roof.
+        game.WalkInto(mill._woodInputCircle);
+        Assert.True(obstacle.IsBlockingView);
+        Assert.All(Model(), r => Assert.Same(materials.LowAlphaMaterial, r.SharedMaterial));
+        BuildingSystem.Instance.Select(mill);
+        Assert.True(BuildingSystem.Instance.TryBuild());
+        BuildingSystem.Instance.Deselect();
+        rt.Frame();
+        Assert.Equal(2, mill.Level);
+        Assert.All(Model(), r => Assert.Same(materials.LowAlphaMaterial, r.SharedMaterial));
+
+        game.WalkTowards(Vector3.Zero, () => !obstacle.IsBlockingView);
+        Assert.False(obstacle.IsBlockingView);
+        Assert.All(Model(), r => Assert.NotSame(materials.LowAlphaMaterial, r.SharedMaterial));
+    }
+
+    [Fact]
     public void The_camera_catches_up_with_the_player_and_keeps_it_in_the_middle_of_the_picture()
     {
         using var rt = TestGame.Create();

@@ -3,6 +3,7 @@ using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Navigation;
 using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Rendering;
+using Tollvane.Utils;
 
 namespace Gameplay;
 
@@ -44,6 +45,8 @@ internal static class LevelVillage
         loader._forge = forge;
         loader._mill = mill;
         loader._wall = wall;
+        AddObstacle(village, forge);
+        AddObstacle(village, mill);
         return new VillageBuildings(forge, mill, wall);
     }
 
@@ -76,6 +79,18 @@ internal static class LevelVillage
         footprint.Size = new Vector3(3.4f, 1f, 3f);
         footprint.Carve = true;
         cottage.AddComponent<CameraObstacle>();
+    }
+
+    /// <summary>The building's model turns see-through while it hides the player; after the loader, so that
+    /// it fits the loaded model.</summary>
+    private static void AddObstacle(Transform village, VillageBuilding building)
+    {
+        var obj = new SceneObject(building.Name + " Obstacle", village) { Layer = LayersIds.Triggers };
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        var obstacle = obj.AddComponent<BuildingObstacle>();
+        obstacle._building = building;
+        obstacle._box = box;
     }
 
     private static void AddTorch(Transform parent, ModelMaterials materials, string name, Vector3 position)
