@@ -149,7 +149,7 @@ public static class GameHost
         try
         {
             var backend = runtime.Backend;
-            while (!backend.CloseRequested && !TimeIsUp(game, runtime, options))
+            while (!backend.CloseRequested && !runtime.Window.QuitRequested && !TimeIsUp(game, runtime, options))
             {
                 var started = Stopwatch.GetTimestamp();
                 loads.BeginFrame();
