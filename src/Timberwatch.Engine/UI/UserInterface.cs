@@ -43,6 +43,9 @@ public sealed class UserInterface : IFramePhase
     public const float MinimumScale = 0.75f;
     public const float MaximumScale = 2f;
 
+    /// <summary>Keyboard and gamepad focus over the top window's buttons.</summary>
+    public FocusNavigation Navigation { get; } = new();
+
     /// <summary>The pointer was over a graphic that takes it, at the last routing.</summary>
     public bool IsPointerOverUi { get; private set; }
 
@@ -52,6 +55,7 @@ public sealed class UserInterface : IFramePhase
         Prepare();
         _router.Process(_input, DrawItems);
         IsPointerOverUi = _router.HitTest(DrawItems, _input.PointerPosition) >= 0;
+        Navigation.Process(_input, DrawItems);
         for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].RefreshFromDevices(_input);
     }
 
