@@ -78,15 +78,14 @@ public sealed class PlayerSettings
         Changed?.Invoke(setting);
     }
 
-    /// <summary>Every setting of <paramref name="page"/> back to its default (the controls page also resets
-    /// the bindings).</summary>
+    /// <summary>Every setting of <paramref name="page"/> back to its default (the bindings have their own
+    /// reset, <see cref="ActionMap.ResetToDefaults"/>).</summary>
     public void ResetPage(SettingsPage page)
     {
         foreach (var setting in _settings)
         {
             if (setting.Page == page) Set(setting, setting.Default);
         }
-        if (page == SettingsPage.Controls) _actions.ResetToDefaults();
     }
 
     /// <summary>Deletes every key of the store but the settings, the bindings and the kept keys, which keep

@@ -203,6 +203,32 @@ public sealed class InputState
 
     public bool GetGamepadButtonUp(GamepadButton button) => _padUp[(int)button];
 
+    /// <summary>The first key (in the key list's order) that went down this frame, for binding it.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (!_down[i]) continue;
+            key = (Key)i;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, for binding it.</summary>
+    public bool TryGetGamepadButtonDown(out GamepadButton button)
+    {
+        for (var i = 1; i < PadButtonCount; i++)
+        {
+            if (!_padDown[i]) continue;
+            button = (GamepadButton)i;
+            return true;
+        }
+        button = GamepadButton.None;
+        return false;
+    }
+
     /// <summary>The action went down this frame by any of its bindings.</summary>
     public bool GetActionDown(InputAction action) => Actions.IsDown(this, action);
 
