@@ -13,7 +13,7 @@ public static class InputNames
         Key.Escape => "ESC",
         Key.Enter => "ENTER",
         Key.Space => "SPACE",
-        Key.Backspace => "BACKSPACE",
+        Key.Backspace => "BKSP",
         Key.Tab => "TAB",
         Key.Left => "←",
         Key.Right => "→",

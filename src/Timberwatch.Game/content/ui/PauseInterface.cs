@@ -24,6 +24,8 @@ internal static class PauseInterface
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
     private static readonly Vector2 MenuButton = new(440, 64);
+    // Panels stacked over each other must hide what lies below.
+    private static readonly Vector4 SolidPanel = UiStyle.PanelFace.WithAlpha(1f);
     private const float RowPitch = 40f;
     private const float RowHeight = 36f;
     private const float RowWidth = 860f;
@@ -70,7 +72,7 @@ internal static class PauseInterface
         var menu = ModalWindow<PauseMenu>("Pause Menu", canvas);
         menu._scope = menu.SceneObject.GetComponent<NavigationScope>()!;
         var panel = Rect("Panel", menu.Transform, Center, Vector2.Zero, new(720, 520));
-        AddImage(panel, UiStyle.PanelFace, UiStyle.Rounded, takesPointer: true);
+        AddImage(panel, SolidPanel, UiStyle.Rounded, takesPointer: true);
         AddLabel(Rect("Title", panel.Transform, Top, new(0, 14), new(680, 60)), "PAUSED", UiStyle.FontLarge, Palette.White);
         var y = 86f;
         MyButton Next(string name, string caption, Vector4 face)
@@ -102,7 +104,7 @@ internal static class PauseInterface
         var dialog = ModalWindow<ConfirmDialog>("Confirm", canvas);
         dialog._scope = dialog.SceneObject.GetComponent<NavigationScope>()!;
         var panel = Rect("Panel", dialog.Transform, Center, Vector2.Zero, new(820, 320));
-        AddImage(panel, UiStyle.PanelFace, UiStyle.Rounded, takesPointer: true);
+        AddImage(panel, SolidPanel, UiStyle.Rounded, takesPointer: true);
         dialog._question = AddLabel(Rect("Question", panel.Transform, Top, new(0, 20), new(780, 170)), "", UiStyle.FontSmall, Palette.White);
         dialog._yesButton = Button<MyButton>("Yes", panel.Transform, Bottom, new(-170, -28), new(300, 72), Palette.WarnButton, "YES", UiStyle.FontSmall);
         dialog._noButton = Button<MyButton>("No", panel.Transform, Bottom, new(170, -28), new(300, 72), Palette.InfoButton, "NO", UiStyle.FontSmall);
@@ -115,7 +117,7 @@ internal static class PauseInterface
         var window = ModalWindow<SettingsWindow>("Settings Window", canvas);
         window._scope = window.SceneObject.GetComponent<NavigationScope>()!;
         var panel = Rect("Panel", window.Transform, Center, Vector2.Zero, new(920, 520));
-        AddImage(panel, UiStyle.PanelFace, UiStyle.Rounded, takesPointer: true);
+        AddImage(panel, SolidPanel, UiStyle.Rounded, takesPointer: true);
 
         var kinds = EnumsExtentions.GetValues<SettingsTab>().ToArray();
         var tabs = new MyButton[kinds.Length];
