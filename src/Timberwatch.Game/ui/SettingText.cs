@@ -6,13 +6,29 @@ namespace UI;
 /// <summary>How a setting's value reads on its row.</summary>
 public static class SettingText
 {
-    private static readonly string[] WindowModes = ["WINDOWED", "BORDERLESS", "FULL SCREEN"];
-    private static readonly string[] FrameCaps = ["VSYNC", "30", "60", "120", "144", "NONE"];
-
     public static string Format(IntSetting setting, int value)
     {
-        if (setting == HostSettings.WindowMode) return WindowModes[Math.Clamp(value, 0, WindowModes.Length - 1)];
-        if (setting == HostSettings.FrameCap) return FrameCaps[Math.Clamp(value, 0, FrameCaps.Length - 1)];
+        if (setting == HostSettings.WindowMode)
+        {
+            return (WindowMode)value switch
+            {
+                WindowMode.Borderless => "BORDERLESS",
+                WindowMode.Fullscreen => "FULL SCREEN",
+                _ => "WINDOWED",
+            };
+        }
+        if (setting == HostSettings.FrameCap)
+        {
+            return (FrameCap)value switch
+            {
+                FrameCap.Fps30 => "30",
+                FrameCap.Fps60 => "60",
+                FrameCap.Fps120 => "120",
+                FrameCap.Fps144 => "144",
+                FrameCap.None => "NONE",
+                _ => "VSYNC",
+            };
+        }
         if (setting.Min == 0 && setting.Max == 1) return value != 0 ? "ON" : "OFF";
         return value.ToString(CultureInfo.InvariantCulture) + " %";
     }
