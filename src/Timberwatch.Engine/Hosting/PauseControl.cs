@@ -30,6 +30,10 @@ public sealed class PauseControl
     /// <summary>The pause began in this frame (its key press must not also count as a menu's "back").</summary>
     public bool PausedThisFrame { get; private set; }
 
+    /// <summary>A restore ended the pause at the start of this frame. That frame owes no game time: its length
+    /// covers the time the window spent minimized (a stalled loop can make it long).</summary>
+    public bool RestoredThisFrame { get; private set; }
+
     public bool PauseOnFocusLoss { get; set; } = true;
 
     /// <summary>A pause menu is on screen and handles the pause action while paused.</summary>
@@ -64,6 +68,7 @@ public sealed class PauseControl
     internal void BeginFrame(InputState input, HostWindow window)
     {
         PausedThisFrame = false;
+        RestoredThisFrame = false;
         var focusLost = _wasFocused && !window.IsFocused;
         _wasFocused = window.IsFocused;
 
@@ -74,6 +79,7 @@ public sealed class PauseControl
         else if (Reason == PauseReason.Minimized)
         {
             Resume();
+            RestoredThisFrame = true;
         }
 
         if (focusLost && PauseOnFocusLoss) Pause(PauseReason.FocusLost);

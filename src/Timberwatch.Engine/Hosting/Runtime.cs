@@ -216,7 +216,7 @@ public sealed class Runtime : IDisposable
         Backend.PollInput(Input);
         Input.BeginFrame();
         Pause.BeginFrame(Input, Window);
-        var steps = Clock.BeginFrame(unscaledDelta);
+        var steps = Clock.BeginFrame(Pause.RestoredThisFrame ? 0f : unscaledDelta);
         Lifecycle.RunPendingStarts();
         _userInterfaceGuard.Run(PointerPhase, Clock.UnscaledDelta);
 
