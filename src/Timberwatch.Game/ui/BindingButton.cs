@@ -65,6 +65,7 @@ public sealed class BindingButton : MyButton
         base.ClickButton();
         if (!IsInteractable || _waiting) return;
         _waiting = true;
+        _releaseFrame = -1;
         _startedFrame = Time.FrameCount;
         _startedAt = Time.UnscaledElapsed;
         _warning.Text = "";
