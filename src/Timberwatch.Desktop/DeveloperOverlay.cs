@@ -23,7 +23,8 @@ internal sealed unsafe class DeveloperOverlay : IDisposable
     private readonly NativeText _panel = new();
     private readonly NativeText _paused = new();
     private readonly NativeText _rate = new();
-    private double _nextRate;
+    private double _rateSince;
+    private int _rateFrames;
     private int _shownRate = -1;
     private string _rateText = "";
     private double _nextRefresh;
@@ -65,13 +66,17 @@ internal sealed unsafe class DeveloperOverlay : IDisposable
         }
     }
 
-    // The player's frame-rate readout: bottom right, small, rebuilt only when the number changes.
+    // The player's frame-rate readout: bottom right, small, rebuilt only when the number changes. Counted
+    // here from the frames drawn, since raylib's own figure leaves out the window's wait for its turn.
     private void DrawFrameRate(Runtime runtime, Font font, Vector2 screenSize)
     {
-        if (runtime.Clock.UnscaledElapsedPrecise >= _nextRate)
+        var now = runtime.Clock.UnscaledElapsedPrecise;
+        _rateFrames++;
+        if (now - _rateSince >= RefreshSeconds)
         {
-            _nextRate = runtime.Clock.UnscaledElapsedPrecise + RefreshSeconds;
-            var fps = Raylib.GetFPS();
+            var fps = (int)Math.Round(_rateFrames / (now - _rateSince));
+            _rateSince = now;
+            _rateFrames = 0;
             if (fps != _shownRate)
             {
                 _shownRate = fps;
