@@ -32,6 +32,8 @@ internal sealed class DesktopWindow
         window.Monitor = Raylib.GetCurrentMonitor();
     }
 
+    private const int SettleFrames = 10;
+
     /// <summary>Brings the window in line with the settings; runs once a frame before input is read.</summary>
     public void Apply(Runtime runtime)
     {
@@ -40,9 +42,12 @@ internal sealed class DesktopWindow
             _restored = true;
             Raylib.SetWindowMinSize(HostWindow.MinimumWidth, HostWindow.MinimumHeight);
             RestoreGeometry(runtime.Settings);
+            runtime.Window.GeometryHoldFrames = SettleFrames;
         }
         var wanted = runtime.Window.Mode;
-        if (wanted != _applied) SwitchMode(wanted, runtime.Settings);
+        if (wanted == _applied) return;
+        SwitchMode(wanted, runtime.Settings);
+        runtime.Window.GeometryHoldFrames = SettleFrames;
     }
 
     /// <summary>Vsync on or off, changed only when it differs.</summary>

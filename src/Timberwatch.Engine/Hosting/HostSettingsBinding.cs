@@ -52,6 +52,11 @@ internal sealed class HostSettingsBinding
     public void EndOfFrame()
     {
         _sound.PlayIsPaused = _pause.IsPaused;
+        if (_window.GeometryHoldFrames > 0)
+        {
+            _window.GeometryHoldFrames--;
+            return;
+        }
         if (!_window.IsReal || _window.IsMinimized || _window.Mode != WindowMode.Windowed) return;
         _settings.Set(HostSettings.WindowWidth, _window.Width);
         _settings.Set(HostSettings.WindowHeight, _window.Height);

@@ -33,6 +33,10 @@ public sealed class HostWindow
     /// <summary>True when the backend reports a real window (so its size and place are worth remembering).</summary>
     public bool IsReal { get; set; }
 
+    /// <summary>Frames to wait before the window's size and place are remembered again: set by the backend
+    /// when it moves or resizes the window itself (a window manager may take a few frames to follow).</summary>
+    public int GeometryHoldFrames { get; set; }
+
     // Asked for by the player.
 
     public WindowMode Mode { get; set; }
