@@ -9,7 +9,8 @@ namespace Timberwatch.Engine.UI;
 /// An on-screen stick. A press anywhere in the joystick's area (a graphic on its object or under it that takes
 /// the pointer, often a transparent image) puts the <see cref="Ring"/> there; dragging moves the
 /// <see cref="Knob"/> after the pointer, at most <see cref="Radius"/> from the centre. The move actions'
-/// bindings (WASD, the arrow keys and the pad's cross unless rebound) and the gamepad's left stick drive the same direction while nothing is dragging.
+/// bindings (WASD, the arrow keys and the pad's cross unless rebound) and the gamepad's left stick drive the
+/// same direction while nothing is dragging.
 /// </summary>
 /// <remarks>
 /// <see cref="Direction"/> has x to the right and y up (screen up: forward for the player), each component
@@ -50,7 +51,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerDragHandl
     /// the player's setting (<see cref="InputState.StickDeadZone"/>).</summary>
     [field: Authored] public float GamepadDeadZone { get; set; } = -1f;
 
-    /// <summary>Whether WASD, the arrow keys and the gamepad drive the stick.</summary>
+    /// <summary>Whether the move actions' keys and buttons and the gamepad's stick drive the stick.</summary>
     [field: Authored] public bool UseKeysAndGamepad { get; set; } = true;
 
     /// <summary>Hides the ring and knob while nothing drives the stick.</summary>
