@@ -69,6 +69,20 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void With_the_mouse_alone_the_pause_button_opens_the_menu_and_resume_closes_it()
+    {
+        using var rt = TestGame.Create();
+        var menu = StartLevel(rt);
+        UiScene.Click(rt, EngineObject.FindFirstObjectByType<PauseButton>()!);
+        Assert.True(rt.Pause.IsPaused);
+        Assert.True(menu.IsShown);
+        Assert.False(rt.UserInterface.Navigation.ShowFocus);
+
+        UiScene.Click(rt, menu._resumeButton);
+        Assert.False(rt.Pause.IsPaused);
+    }
+
+    [Fact]
     public void Focus_loss_opens_the_menu_and_resume_closes_it()
     {
         using var rt = TestGame.Create();

@@ -41,6 +41,8 @@ internal static class PauseInterface
         canvas.SortOrder = SortOrder;
 
         BuildSpeedMarker(canvasObject.Transform);
+        // Under the top row on the right, clear of the settings panel that opens there.
+        Button<PauseButton>("Pause", canvasObject.Transform, new(1f, 0f), new(-UiStyle.EdgeMargin, UiStyle.SecondRowTop + 320), new(90, 90), UiStyle.PanelFace, "II", UiStyle.FontLarge);
         var menu = BuildMenu(canvasObject.Transform);
         menu._settings = BuildSettings(canvasObject.Transform);
         menu._confirm = BuildConfirm(canvasObject.Transform);
