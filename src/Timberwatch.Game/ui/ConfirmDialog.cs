@@ -6,7 +6,7 @@ namespace UI;
 
 /// <summary>Asks before a step that can't be undone: a question, YES and NO (NO has the focus first, and back
 /// is NO).</summary>
-public sealed class ConfirmDialog : CanvasGroupBased
+public sealed class ConfirmDialog : MenuWindow
 {
     [Authored] internal Label _question = null!;
     [Authored] internal MyButton _yesButton = null!;

@@ -14,7 +14,7 @@ namespace UI;
 /// </summary>
 /// <remarks>While it exists it answers the pause action itself: back out of the open dialog or settings
 /// page, else resume. A press that just paused the game is not also a "back".</remarks>
-public sealed class PauseMenu : CanvasGroupBased
+public sealed class PauseMenu : MenuWindow
 {
     public const string RestartQuestion = "RESTART THE RUN?\nYOUR WOOD, STONE AND PLANKS ARE LOST.";
     public const string ResetQuestion = "RESET ALL PROGRESS?\nBUILDINGS, WALLS, TREES AND RESOURCES START AGAIN.\nYOUR SETTINGS STAY.";

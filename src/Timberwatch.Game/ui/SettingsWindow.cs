@@ -11,7 +11,7 @@ namespace UI;
 /// the pause menu. Every change applies and saves at once; each page has its own reset. The page actions
 /// (Q and E, the shoulder buttons) and the tabs switch pages; back closes the window.
 /// </summary>
-public sealed class SettingsWindow : CanvasGroupBased
+public sealed class SettingsWindow : MenuWindow
 {
     [Authored] internal SettingsTab[] _tabKinds = [];
     [Authored] internal MyButton[] _tabs = [];
@@ -73,7 +73,11 @@ public sealed class SettingsWindow : CanvasGroupBased
             throw new ArgumentException("The settings window needs one tab and one page for each kind of page.", nameof(_pages));
     }
 
-    protected override void Start() => ShowPage(0);
+    protected override void Start()
+    {
+        base.Start();
+        ShowPage(0);
+    }
 
     public void Open()
     {

@@ -200,7 +200,7 @@ public sealed class PauseMenuTests : IDisposable
     {
         using var rt = TestGame.Create();
         var menu = StartLevel(rt);
-        var hints = menu.GetComponentInChildren<ButtonHints>(includeInactive: false)!;
+        var hints = menu.GetComponentInChildren<ButtonHints>(includeInactive: true)!;
 
         Tap(rt, Key.Escape);
         Assert.Equal("W S MOVE   ENTER SELECT   BKSP BACK   ESC RESUME", hints.Text);

@@ -59,21 +59,25 @@ internal static class PauseInterface
         marker._label = Caption(plate.Transform, "GAME SPEED 100 %", UiStyle.FontCaption, Palette.Gold);
     }
 
-    private static T ModalWindow<T>(string name, Transform canvas) where T : CanvasGroupBased, new()
+    // The window's content sits under a child of its own, switched off while hidden, so a closed menu costs
+    // the interface's layout nothing.
+    private static (T Window, Transform Content) ModalWindow<T>(string name, Transform canvas) where T : CanvasGroupBased, new()
     {
         var window = Window<T>(name, canvas);
         window.fadeInDuration = 0f;
         window.fadeOutDuration = 0f;
-        AddImage(window.SceneObject, UiStyle.OverlayFace, takesPointer: true);
         window.SceneObject.AddComponent<NavigationScope>();
-        return window;
+        var content = Stretched("Content", window.Transform);
+        AddImage(content, UiStyle.OverlayFace, takesPointer: true);
+        return (window, content.Transform);
     }
 
     private static PauseMenu BuildMenu(Transform canvas)
     {
-        var menu = ModalWindow<PauseMenu>("Pause Menu", canvas);
+        var (menu, content) = ModalWindow<PauseMenu>("Pause Menu", canvas);
+        menu._content = content.SceneObject;
         menu._scope = menu.SceneObject.GetComponent<NavigationScope>()!;
-        var panel = Rect("Panel", menu.Transform, Center, Vector2.Zero, new(720, 520));
+        var panel = Rect("Panel", content, Center, Vector2.Zero, new(720, 520));
         AddImage(panel, SolidPanel, UiStyle.Rounded, takesPointer: true);
         AddLabel(Rect("Title", panel.Transform, Top, new(0, 14), new(680, 60)), "PAUSED", UiStyle.FontLarge, Palette.White);
         var y = 86f;
@@ -103,9 +107,10 @@ internal static class PauseInterface
 
     private static ConfirmDialog BuildConfirm(Transform canvas)
     {
-        var dialog = ModalWindow<ConfirmDialog>("Confirm", canvas);
+        var (dialog, content) = ModalWindow<ConfirmDialog>("Confirm", canvas);
+        dialog._content = content.SceneObject;
         dialog._scope = dialog.SceneObject.GetComponent<NavigationScope>()!;
-        var panel = Rect("Panel", dialog.Transform, Center, Vector2.Zero, new(820, 320));
+        var panel = Rect("Panel", content, Center, Vector2.Zero, new(820, 320));
         AddImage(panel, SolidPanel, UiStyle.Rounded, takesPointer: true);
         dialog._question = AddLabel(Rect("Question", panel.Transform, Top, new(0, 20), new(780, 170)), "", UiStyle.FontSmall, Palette.White);
         dialog._yesButton = Button<MyButton>("Yes", panel.Transform, Bottom, new(-170, -28), new(300, 72), Palette.WarnButton, "YES", UiStyle.FontSmall);
@@ -116,9 +121,10 @@ internal static class PauseInterface
 
     private static SettingsWindow BuildSettings(Transform canvas)
     {
-        var window = ModalWindow<SettingsWindow>("Settings Window", canvas);
+        var (window, content) = ModalWindow<SettingsWindow>("Settings Window", canvas);
+        window._content = content.SceneObject;
         window._scope = window.SceneObject.GetComponent<NavigationScope>()!;
-        var panel = Rect("Panel", window.Transform, Center, Vector2.Zero, new(920, 520));
+        var panel = Rect("Panel", content, Center, Vector2.Zero, new(920, 520));
         AddImage(panel, SolidPanel, UiStyle.Rounded, takesPointer: true);
 
         var kinds = EnumsExtentions.GetValues<SettingsTab>().ToArray();
