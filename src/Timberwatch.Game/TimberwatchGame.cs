@@ -29,11 +29,9 @@ public sealed class TimberwatchGame : IGame
         // Every scene may read the global configs, so they are in place before the first one is built.
         GameConfigs.Register(balance);
         runtime.Clock.TargetFrameRate = 60;
-        if (options.ResetProgress)
-        {
-            runtime.Prefs.DeleteAll();
-            runtime.Prefs.Save();
-        }
+        UI.GameSettings.Register(runtime.Settings);
+        // Progress goes, the player's settings and bindings stay.
+        if (options.ResetProgress) runtime.Settings.WipeProgress();
         // The clock goes with its scene: its last reading is taken before the scene is torn down.
         runtime.Scenes.SceneUnloading += () => _days.Read();
         runtime.Scenes.SceneLoaded += scene =>

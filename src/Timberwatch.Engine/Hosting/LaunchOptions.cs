@@ -41,7 +41,7 @@ public sealed record LaunchOptions
         "  --content FILE                  tuning numbers from FILE instead of the built-in ones\n" +
         "  --report FILE                   write a JSON summary of the run (time, frames, frame cost and rate, log counts)\n" +
         "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time (within the run) and exit\n" +
-        "  --reset-progress                start with no saved progress\n" +
+        "  --reset-progress                start with no saved progress (the settings and key bindings stay)\n" +
         "  --scene NAME                    open another scene instead of the game\n" +
         "  --export-save FILE              write a copy of the save to FILE and exit\n" +
         "  --import-save FILE              replace the save with the one in FILE and exit (the current one is kept as a snapshot)\n" +

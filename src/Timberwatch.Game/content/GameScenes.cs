@@ -15,14 +15,25 @@ public static class GameScenes
     public static void Register(SceneSystem scenes, Balance balance)
     {
         scenes.Register("Loader", BuildLoader);
-        scenes.Register("Level", () => LevelScene.Build(balance));
+        scenes.Register("Level", () =>
+        {
+            // A reset of progress asked for in the pause menu happens here, after the old level is gone.
+            ProgressReset.ApplyIfRequested(() => GameConfigs.Register(balance));
+            LevelScene.Build(balance);
+            PauseInterface.Build();
+        });
     }
 
     /// <summary>The harvest clearing as build index 0.</summary>
     public static void RegisterHarvest(SceneSystem scenes, HarvestLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        scenes.Register("Harvest", () => HarvestScene.Build(layout));
+        scenes.Register("Harvest", () =>
+        {
+            ProgressReset.ApplyIfRequested(GameConfigs.Register);
+            HarvestScene.Build(layout);
+            PauseInterface.Build();
+        });
     }
 
     private static void BuildLoader() => new SceneObject("Loader").AddComponent<Loader>();
