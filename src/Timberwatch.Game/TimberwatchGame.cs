@@ -27,7 +27,7 @@ public sealed class TimberwatchGame : IGame
     {
         var balance = _prepared ?? LoadBalance(options.ContentFile);
         // Every scene may read the global configs, so they are in place before the first one is built.
-        GameConfigs.Register();
+        GameConfigs.Register(balance);
         runtime.Clock.TargetFrameRate = 60;
         UI.GameSettings.Register(runtime.Settings);
         // Progress goes, the player's settings and bindings stay.
@@ -38,7 +38,6 @@ public sealed class TimberwatchGame : IGame
         {
             if (scene.BuildIndex == GameScenes.Level) _levelStarts++;
         };
-        GameConfigs.Register();
         GameScenes.Register(runtime.Scenes, balance);
     }
 

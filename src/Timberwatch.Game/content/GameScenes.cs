@@ -18,7 +18,7 @@ public static class GameScenes
         scenes.Register("Level", () =>
         {
             // A reset of progress asked for in the pause menu happens here, after the old level is gone.
-            ProgressReset.ApplyIfRequested();
+            ProgressReset.ApplyIfRequested(() => GameConfigs.Register(balance));
             LevelScene.Build(balance);
             PauseInterface.Build();
         });
@@ -30,7 +30,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(layout);
         scenes.Register("Harvest", () =>
         {
-            ProgressReset.ApplyIfRequested();
+            ProgressReset.ApplyIfRequested(GameConfigs.Register);
             HarvestScene.Build(layout);
             PauseInterface.Build();
         });

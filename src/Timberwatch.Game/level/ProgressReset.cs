@@ -19,12 +19,14 @@ public static class ProgressReset
     /// <summary>Wipes at the next load of the level (the caller loads it).</summary>
     public static void Request() => _requested = true;
 
-    /// <summary>Runs as the level is built: wipes if asked to.</summary>
-    public static void ApplyIfRequested()
+    /// <summary>Runs as the level is built: wipes if asked to, then puts the scene's global configs back with
+    /// <paramref name="registerConfigs"/> (the level's are made from the balance file it was started with).</summary>
+    public static void ApplyIfRequested(Action registerConfigs)
     {
+        ArgumentNullException.ThrowIfNull(registerConfigs);
         if (!_requested) return;
         Host.Settings.WipeProgress();
         StaticTables.ResetAll();
-        GameConfigs.Register();
+        registerConfigs();
     }
 }
