@@ -6,6 +6,7 @@ namespace Gameplay;
 public sealed class TimberwatchGame : IGame
 {
     private readonly DaysCounter _days = new();
+    private readonly RunTally _tally = new();
     private int _levelStarts;
     private Balance? _prepared;
 
@@ -40,7 +41,9 @@ public sealed class TimberwatchGame : IGame
         {
             if (scene.BuildIndex == GameScenes.Level) _levelStarts++;
         };
+        _tally.Install(runtime);
         GameScenes.Register(runtime.Scenes, balance);
+        if (options.Autoplay) AutoplayInstaller.Install(runtime);
     }
 
     public double DaysElapsed(Runtime runtime) => _days.Read();
@@ -50,6 +53,7 @@ public sealed class TimberwatchGame : IGame
         report.Add("daysElapsed", Math.Round(_days.Read(), 4));
         report.Add("dayPart", _days.CurrentPart?.ToString() ?? "none");
         report.Add("levelStarts", _levelStarts);
+        _tally.AddFigures(report, _days.Read());
     }
 
     private static Balance LoadBalance(string? contentFile)

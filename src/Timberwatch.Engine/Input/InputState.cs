@@ -24,6 +24,7 @@ public sealed class InputState
     private readonly bool[] _buttonDown = new bool[ButtonCount];
     private readonly bool[] _buttonUp = new bool[ButtonCount];
 
+    private readonly List<IInputFeed> _feeds = new();
     private Vector2 _rawPointer;
     private Vector2 _rawLeftStick;
 
@@ -76,9 +77,20 @@ public sealed class InputState
     public void SetGamepadLeftStick(Vector2 value)
         => _rawLeftStick = new Vector2(Math.Clamp(value.X, -1f, 1f), Math.Clamp(value.Y, -1f, 1f));
 
-    /// <summary>Latches what was reported since the last frame; runs at the start of every frame.</summary>
+    /// <summary>Adds a feed whose reports follow the backend's every frame (see <see cref="IInputFeed"/>).</summary>
+    public void AddFeed(IInputFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        if (!_feeds.Contains(feed)) _feeds.Add(feed);
+    }
+
+    public void RemoveFeed(IInputFeed feed) => _feeds.Remove(feed);
+
+    /// <summary>Latches what was reported since the last frame, the feeds' reports last; runs at the start of
+    /// every frame.</summary>
     public void BeginFrame()
     {
+        for (var i = 0; i < _feeds.Count; i++) _feeds[i].Report(this);
         for (var i = 0; i < KeyCount; i++)
         {
             _down[i] = _pressedSince[i];
