@@ -7,6 +7,7 @@ namespace Gameplay;
 internal sealed class BuildingVisit
 {
     private const float CircleCentre = 0.35f;
+    private const float InsideCircle = 0.6f;
     private const float WindowPatience = 3f;
     private const float ResultPatience = 1f;
 
@@ -36,8 +37,12 @@ internal sealed class BuildingVisit
         switch (_phase)
         {
             case Phase.Walking:
-                if (context.WalkTo(building._circle.Transform.Position, CircleCentre))
+                var centre = building._circle.Transform.Position;
+                // In the circle, with its window on the way: near enough the middle not to drift out.
+                var inside = view.Buildings?.Selected == building && Flat.Distance(view.PlayerPosition, centre) < InsideCircle;
+                if (context.WalkTo(centre, CircleCentre) || inside)
                 {
+                    context.Input.Steer(default);
                     Enter(context, Phase.Waiting);
                     return VisitOutcome.Going;
                 }
