@@ -4,12 +4,9 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using Gameplay;
-using Timberwatch.Engine.Animation;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Navigation;
-using Timberwatch.Engine.Physics;
-using Tollvane.Utils;
 
 namespace Timberwatch.Benchmarks;
 
@@ -44,26 +41,6 @@ public class EnemyBenchmarks
     private TimedPhase _animation = null!;
     private TimedPhase _tweens = null!;
 
-    /// <summary>The player of the benchmark: its figure's animator shows the bites.</summary>
-    private sealed class BenchPlayer : Player
-    {
-        public override void UpdateCharacterComponents()
-        {
-            base.UpdateCharacterComponents();
-            _animator = GetCharacterComponent<CharacterAnimator>(allowNull: true);
-        }
-    }
-
-    /// <summary>A player who never strikes back, so the wolves stay in play.</summary>
-    private sealed class HarmlessAttacker : CharacterAttacker
-    {
-        protected override bool TryAttack() => false;
-
-        protected override void OnDamagableEntered(SceneObject obj) { }
-
-        protected override void OnDamagableExited(SceneObject obj) { }
-    }
-
     /// <summary>Forest without a village: the player is never inside it.</summary>
     private sealed class NoVillage : BehaviourInWorld, IVillage
     {
@@ -85,19 +62,24 @@ public class EnemyBenchmarks
     private sealed class TimedPhase(IFramePhase? inner, IPhysicsStepPhase? innerStep) : IFramePhase, IPhysicsStepPhase
     {
         public long Ticks;
+        public long Bytes;
 
         public void Advance(float deltaTime)
         {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             inner!.Advance(deltaTime);
             Ticks += Stopwatch.GetTimestamp() - start;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
 
         public void Step(float fixedDeltaTime)
         {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             innerStep!.Step(fixedDeltaTime);
             Ticks += Stopwatch.GetTimestamp() - start;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
 
@@ -105,6 +87,7 @@ public class EnemyBenchmarks
     public void Setup()
     {
         StaticTables.ResetAll();
+        GameConfigs.Register();
         _runtime = new Runtime(new HeadlessBackend(), new RuntimeOptions { EchoLog = false, Seed = 7 });
         _physics = new TimedPhase(null, _runtime.PhysicsPhase);
         _navigation = new TimedPhase(_runtime.NavigationPhase, null);
@@ -195,6 +178,8 @@ public class EnemyBenchmarks
         Console.WriteLine($"// {Enemies} wolves hunting, per frame: whole median {Median(totals):F3} ms; behaviours and routines median "
             + $"{Median(game):F3} ms; means of physics {Ms(_physics.Ticks) / frames:F3}, navigation {Ms(_navigation.Ticks) / frames:F3}, "
             + $"animation {Ms(_animation.Ticks) / frames:F3}, tweens {Ms(_tweens.Ticks) / frames:F3} ms");
+        Console.WriteLine($"// Allocated per frame: physics {_physics.Bytes / frames} B, navigation {_navigation.Bytes / frames} B, "
+            + $"animation {_animation.Bytes / frames} B, tweens {_tweens.Bytes / frames} B");
         var states = new SortedDictionary<string, int>();
         foreach (var wolf in _wolves)
         {
@@ -212,32 +197,18 @@ public class EnemyBenchmarks
         _runtime.Frame();
     }
 
-    private void ResetPhases() => _physics.Ticks = _navigation.Ticks = _animation.Ticks = _tweens.Ticks = 0;
+    private void ResetPhases()
+    {
+        _physics.Ticks = _navigation.Ticks = _animation.Ticks = _tweens.Ticks = 0;
+        _physics.Bytes = _navigation.Bytes = _animation.Bytes = _tweens.Bytes = 0;
+    }
 
+    /// <summary>The game's own player, who never strikes back, so the wolves stay in play.</summary>
     private static Player BuildPlayer(Transform parent)
     {
-        var root = new SceneObject("Player", parent) { Layer = LayersIds.Player };
-        root.Transform.Position = new Vector3(PlayerCircle, 0f, 0f);
-        root.AddComponent<BenchPlayer>();
-        root.AddComponent<CharacterHealth>();
-        root.AddComponent<CharacterDeath>();
-        root.AddComponent<CharacterMovement>();
-        root.AddComponent<NavAgent>().AgentType = NavAgentTypes.Player;
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        var figure = HumanoidFigure.Build("Figure", new FigureColors(Timberwatch.Engine.Rendering.Color.Blue, Timberwatch.Engine.Rendering.Color.White, Timberwatch.Engine.Rendering.Color.Gray), root.Transform);
-        figure.AddComponent<Animator>().Controller = CharacterAnimations.Controller;
-        figure.AddComponent<CharacterAnimator>();
-        new SceneObject("Reach", root.Transform).AddComponent<HarmlessAttacker>();
-        var anchor = new SceneObject("Anchor", root.Transform);
-        anchor.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
-        anchor.AddComponent<HealthTarget>();
-        return root.GetComponent<Player>()!;
+        var player = PlayerTemplate.Build(parent, new Vector3(PlayerCircle, 0f, 0f));
+        player.GetComponentInChildren<PlayerAttacker>()!.Enabled = false;
+        return player;
     }
 
     private static Vector3 Around(Random random, float inner, float outer)

@@ -24,6 +24,11 @@ public abstract class ResourceViewer : BehaviourInWorld
     [Authored] internal Curve? _curve;
     internal SceneObject[] _views = [];
 
+    protected ResourceViewer() => AmountChangedHandler = OnAmountChanged;
+
+    /// <summary><see cref="OnAmountChanged"/> as one delegate for the viewer's life, to subscribe and unsubscribe.</summary>
+    protected Action<int, int> AmountChangedHandler { get; }
+
     /// <summary>Where removed units fly to: the building itself.</summary>
     protected abstract Transform AnimationTarget { get; }
 
@@ -35,7 +40,11 @@ public abstract class ResourceViewer : BehaviourInWorld
     /// <summary>The side of the pile; the stock limit the mill and the forge take from their viewers.</summary>
     public int Size => _size;
 
-    public override void OnValidate() => this.ThrowErrorIfArgumentIsNull(_parent, nameof(_parent));
+    public override void OnValidate()
+    {
+        this.ThrowErrorIfArgumentIsNull(_parent, nameof(_parent));
+        if (_size < 1) throw new ArgumentOutOfRangeException(nameof(_size), _size, "A pile holds at least one model.");
+    }
 
     protected override void OnInitialize()
     {

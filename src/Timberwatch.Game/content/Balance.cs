@@ -10,13 +10,17 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, ResourcesBalance resources, PlayerBalance player, EnemiesBalance enemies)
+    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, ResourcesBalance resources, PlayerBalance player,
+        EnemiesBalance enemies, MillBalance mill, ForgeBalance forge, RenewalBalance renewal)
     {
         DayParts = dayParts;
         Buildings = buildings;
         Resources = resources;
         Player = player;
         Enemies = enemies;
+        Mill = mill;
+        Forge = forge;
+        Renewal = renewal;
     }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
@@ -33,6 +37,15 @@ public sealed class Balance
 
     /// <summary>The kinds of enemy and the waves of each day.</summary>
     public EnemiesBalance Enemies { get; }
+
+    /// <summary>The lumber mill's pace and stock limit.</summary>
+    public MillBalance Mill { get; }
+
+    /// <summary>The forge's pace, stones per box and stone limit.</summary>
+    public ForgeBalance Forge { get; }
+
+    /// <summary>How few trees and rocks may stand for the forest to grow back.</summary>
+    public RenewalBalance Renewal { get; }
 
     /// <summary>The text of the file built into the game.</summary>
     internal static string EmbeddedText { get; } = ReadEmbedded();
@@ -58,13 +71,16 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts", "buildings", "resources", "player", "enemies");
+            root.RefuseUnknownFields("dayParts", "buildings", "resources", "player", "enemies", "mill", "forge", "renewal");
             return new Balance(
                 DayPartLengths.Read(root.Section("dayParts")),
                 BuildingsBalance.Read(root.Section("buildings")),
                 ResourcesBalance.Read(root.Section("resources")),
                 PlayerBalance.Read(root.Section("player")),
-                EnemiesBalance.Read(document.RootElement, "enemies"));
+                EnemiesBalance.Read(document.RootElement, "enemies"),
+                MillBalance.Read(root.Section("mill")),
+                ForgeBalance.Read(root.Section("forge")),
+                RenewalBalance.Read(root.Section("renewal")));
         }
     }
 

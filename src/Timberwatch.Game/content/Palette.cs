@@ -14,7 +14,7 @@ public static class Palette
     public static readonly Color AmbientLight = new(0.4f, 0.45f, 0.58f);
     public static readonly Color LateSun = new(1f, 0.86f, 0.66f);
     public static readonly Color DaySun = new(1f, 0.96f, 0.88f);
-    public static readonly Color EveningSun = new(1f, 0.62f, 0.38f);
+    public static readonly Color EveningSun = new(1f, 0.74f, 0.52f);
     public static readonly Color NightSun = new(0.28f, 0.34f, 0.58f);
 
     // Ground and forest.

@@ -67,13 +67,16 @@ public class LevelSceneReadingTests
     }
 
     [Fact]
-    public void The_building_window_shows_short_amounts_in_red_and_lights_its_button_when_the_wood_arrives()
+    public void The_building_window_takes_the_tags_place_shows_short_amounts_in_red_and_lights_its_button_when_the_wood_arrives()
     {
         using var rt = TestGame.Create();
         var game = LevelGame.Start(rt);
+        var tag = TagOf(game.Wall);
         game.WalkInto(game.Wall._circle);
         var window = EngineObject.FindFirstObjectByType<SceneUI>()!.BuildingWindow!;
         Assert.Same(game.Wall, window.Target);
+        // The window says what the tag said; the tag over the circle would only hide the player.
+        Assert.False(tag.IsShown);
         var wood = window._views[ResourceTypes.Wood];
         Assert.Equal((Vector4)Palette.PriceShort, wood._amount.Color);
         Assert.False(window.BuildButton.IsInteractable);
@@ -85,6 +88,10 @@ public class LevelSceneReadingTests
         Assert.True(window.BuildButton.IsInteractable);
         UiScene.Click(rt, window.BuildButton);
         Assert.Equal(1, game.Wall.Level);
+
+        game.WalkTowards(Vector3.Zero, () => BuildingSystem.Instance!.Selected is null);
+        Assert.True(tag.IsShown);
+        Assert.Equal(BuildingPriceTag.UpgradeText, tag.ActionText);
     }
 
     [Fact]

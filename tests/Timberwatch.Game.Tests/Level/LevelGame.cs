@@ -43,11 +43,12 @@ public sealed class LevelGame
 
     public int Planks => Storages[ResourceTypes.Planks].Value;
 
-    /// <summary>Starts a new game on a fresh store (or the store of <paramref name="runtime"/>).</summary>
-    public static LevelGame Start(Runtime runtime)
+    /// <summary>Starts a new game on a fresh store (or the store of <paramref name="runtime"/>), with the
+    /// built-in numbers or those of <paramref name="contentFile"/>.</summary>
+    public static LevelGame Start(Runtime runtime, string? contentFile = null)
     {
         var game = new TimberwatchGame();
-        game.Install(runtime, new LaunchOptions { Headless = true });
+        game.Install(runtime, new LaunchOptions { Headless = true, ContentFile = contentFile });
         runtime.LoadSceneNow(GameScenes.Loader);
         var level = new LevelGame(runtime, game);
         Assert.True(runtime.RunUntil(() => runtime.Scenes.ActiveSceneIndex == GameScenes.Level && level.World.IsInitialized, 1f), "scene 1 started");

@@ -9,7 +9,8 @@ namespace Gameplay;
 /// <summary>
 /// A small tag over a building's circle that says what the circle offers ("BUILD", "UPGRADE", "REPAIR") and
 /// what it costs, each amount the player is short of in red. It follows its circle on screen, and hides while
-/// the circle is switched off and once the building has nothing left to offer.
+/// the circle is switched off, while the player stands in it (the building window then says the same, and the
+/// tag would hide the player) and once the building has nothing left to offer.
 /// </summary>
 /// <remarks>The texts change only when the building, the wall's integrity or a counter changes; a frame only
 /// moves the tag.</remarks>
@@ -87,7 +88,7 @@ public sealed class BuildingPriceTag : Behaviour
 
     protected override void LateUpdate()
     {
-        var visible = _offers && _anchor.SceneObject.ActiveInHierarchy;
+        var visible = _offers && _anchor.SceneObject.ActiveInHierarchy && BuildingSystem.Instance?.Selected != _building;
         _camera ??= Camera.Main;
         Vector3 screen = default;
         if (visible && _camera is not null)
