@@ -16,6 +16,8 @@ namespace Gameplay;
 /// the wall, buy the next upgrade, deliver a carried box, tend the mill, tend the forge, harvest.</remarks>
 public sealed class AutoplayBot : Behaviour
 {
+    /// <summary>The information line at each change of goal, followed by the goal's name.</summary>
+    public const string GoalMessage = "Autoplay goal: ";
     private const float ChooseEvery = 0.25f;
     private static readonly IReadOnlyList<Key> Keys = EnumsExtentions.GetValues<Key>();
 
@@ -31,8 +33,8 @@ public sealed class AutoplayBot : Behaviour
         new RepairWallGoal(),
         new UpgradeGoal(),
         new DeliverBoxGoal(),
-        new ProductionGoal(VillageBuildingKind.Mill, ResourceTypes.Wood, "the mill"),
-        new ProductionGoal(VillageBuildingKind.Forge, ResourceTypes.Stone, "the forge"),
+        new MillGoal(),
+        new ForgeGoal(),
         new HarvestGoal(),
     ];
     private BotWarnings _warnings = new();
@@ -111,6 +113,7 @@ public sealed class AutoplayBot : Behaviour
             if (goal == _current) return;
             if (goal.IsResting(context) || !goal.Wants(context)) continue;
             _current = goal;
+            Log.Info(GoalMessage + goal.Name);
             goal.Begin(context);
             return;
         }

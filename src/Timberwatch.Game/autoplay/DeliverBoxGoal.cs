@@ -16,7 +16,17 @@ internal sealed class DeliverBoxGoal : BotGoal
 
     public override string Name => "deliver the box";
 
-    public override bool Wants(BotContext context) => context.View.Player.Carrier.HasItemInHands;
+    public override bool Wants(BotContext context)
+    {
+        var view = context.View;
+        if (!view.Player.Carrier.HasItemInHands) return false;
+        if (Built(view, VillageBuildingKind.FirstTower) || Built(view, VillageBuildingKind.SecondTower)) return true;
+        // A box picked up on the way past the forge waits in the hands until a tower stands.
+        context.Warnings.Once("the player carries a box and no tower stands yet to take it");
+        return false;
+    }
+
+    private static bool Built(BotView view, VillageBuildingKind kind) => view.Building(kind) is { Level: > 0 };
 
     public override void Begin(BotContext context)
     {
@@ -55,6 +65,6 @@ internal sealed class DeliverBoxGoal : BotGoal
 
     private void Collect(BotView view, VillageBuildingKind kind)
     {
-        if (view.Building(kind) is { Level: > 0 } tower) ProductionGoal.CollectSideCircles(tower, _circles);
+        if (view.Building(kind) is { Level: > 0 } tower) TowerCircles.CollectCrateCircles(tower, _circles);
     }
 }

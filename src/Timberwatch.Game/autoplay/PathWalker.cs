@@ -26,14 +26,13 @@ internal sealed class PathWalker
     /// <summary>The last walk made no headway for a few seconds: the target can't be reached from here.</summary>
     public bool IsStuck { get; private set; }
 
-    /// <summary>Forgets the current walk; the next one starts fresh.</summary>
+    /// <summary>Plans afresh at the next walk. The headway made towards the same target is remembered, so
+    /// goals that take turns at one unreachable spot still find out that it is.</summary>
     public void Reset()
     {
         _corners.Clear();
-        _planTarget = new Vector3(float.NaN);
+        _sincePlan = ReplanSeconds;
         IsStuck = false;
-        _bestDistance = float.MaxValue;
-        _sinceHeadway = 0f;
     }
 
     /// <summary>One frame of walking to <paramref name="target"/>: true, with the stick let go, once the player
