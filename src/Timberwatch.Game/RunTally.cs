@@ -1,12 +1,14 @@
+using Timberwatch;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 
 namespace Gameplay;
 
 /// <summary>
-/// The whole run's figures for the report, kept across the level's reloads: the player's deaths, enemies
-/// entering play and killed by kind, and what the player gathered (every rise of a counter). The buildings'
-/// levels and the wall are read from the level running at the end.
+/// The whole run's figures for the report, kept across the level's reloads: the player's deaths (also day by
+/// day), enemies entering play and killed by kind, what the player gathered (every rise of a counter), when
+/// the first upgrade was bought and the wall segments broken day by day (each day's night). The buildings'
+/// levels and the wall are read from the level running at the end. Day 1 is the first day of the run.
 /// </summary>
 internal sealed class RunTally
 {
@@ -20,14 +22,25 @@ internal sealed class RunTally
     private readonly Action<BehaviourInWorld> _onBehaviourAdded;
     private readonly Action<Character> _onPlayerDied;
     private readonly Action<Character> _onEnemyDied;
+    private readonly Action<int> _onLevelChanged;
+    private readonly Action<bool> _onWallIntegrityChanged;
+    private readonly Func<double> _daysElapsed;
+    private readonly List<int> _deathsPerDay = new();
+    private readonly List<int> _segmentsLostPerDay = new();
+    private readonly List<Building> _upgradable = new();
     private readonly HashSet<Enemy> _watched = new();
+    private double? _firstUpgradeDays;
+    private float _firstUpgradeSeconds;
+    private Wall? _wall;
     private PlayerResourcesStorages? _storages;
     private World? _world;
     private Player? _player;
     private int _deaths;
 
-    public RunTally()
+    /// <param name="daysElapsed">Game days played so far, across reloads.</param>
+    public RunTally(Func<double> daysElapsed)
     {
+        _daysElapsed = daysElapsed;
         _onCountChanged = new Action<int>[Types.Count];
         for (var i = 0; i < Types.Count; i++)
         {
@@ -35,7 +48,21 @@ internal sealed class RunTally
             _onCountChanged[(int)type] = value => OnCountChanged(type, value);
         }
         _onBehaviourAdded = OnBehaviourAdded;
-        _onPlayerDied = _ => _deaths++;
+        _onPlayerDied = _ =>
+        {
+            _deaths++;
+            CountToday(_deathsPerDay);
+        };
+        _onLevelChanged = _ =>
+        {
+            if (_firstUpgradeDays is not null) return;
+            _firstUpgradeDays = _daysElapsed();
+            _firstUpgradeSeconds = Time.Elapsed;
+        };
+        _onWallIntegrityChanged = whole =>
+        {
+            if (!whole) CountToday(_segmentsLostPerDay);
+        };
         _onEnemyDied = OnEnemyDied;
     }
 
@@ -51,6 +78,11 @@ internal sealed class RunTally
         report.Add("deaths", _deaths);
         report.Add("enemiesSpawned", new SortedDictionary<string, int>(_spawned, StringComparer.Ordinal));
         report.Add("enemiesKilled", new SortedDictionary<string, int>(_killed, StringComparer.Ordinal));
+        report.Add("deathsPerDay", PerDay(_deathsPerDay, daysElapsed));
+        // 0 for both when nothing was bought.
+        report.Add("firstUpgradeDay", _firstUpgradeDays is { } first ? DayOf(first) : 0);
+        report.Add("firstUpgradeSeconds", _firstUpgradeDays is null ? 0 : Math.Round(_firstUpgradeSeconds, 1));
+        report.Add("wallSegmentsLostPerNight", PerDay(_segmentsLostPerDay, daysElapsed));
         report.Add("woodGathered", _gathered[(int)ResourceTypes.Wood]);
         report.Add("stoneGathered", _gathered[(int)ResourceTypes.Stone]);
         report.Add("planksGathered", _gathered[(int)ResourceTypes.Planks]);
@@ -65,6 +97,26 @@ internal sealed class RunTally
         // The ball containers and the towers' guns count these once they are part of the level.
         report.Add("boxesDelivered", 0);
         report.Add("shotsFired", 0);
+    }
+
+    /// <summary>The 1-based day that <paramref name="days"/> elapsed falls in.</summary>
+    private static int DayOf(double days) => (int)Math.Floor(days + 1e-9) + 1;
+
+    private void CountToday(List<int> perDay)
+    {
+        var index = DayOf(_daysElapsed()) - 1;
+        while (perDay.Count <= index) perDay.Add(0);
+        perDay[index]++;
+    }
+
+    /// <summary>One entry per day begun (a run that ends at a day's very end counts that day only).</summary>
+    private static int[] PerDay(List<int> counts, double daysElapsed)
+    {
+        // The run stops on the first frame past its last day: that frame does not begin another.
+        var days = Math.Max(1, (int)Math.Ceiling(daysElapsed - 1e-3));
+        var result = new int[Math.Max(days, counts.Count)];
+        for (var i = 0; i < counts.Count; i++) result[i] = counts[i];
+        return result;
     }
 
     private static int StandingSegments(Wall? wall)
@@ -96,6 +148,16 @@ internal sealed class RunTally
         _world.BehaviourAdded += _onBehaviourAdded;
         _player = _world.GetBehaviourInWorld<Player>(allowNull: true);
         if (_player is not null) _player.Death.Died += _onPlayerDied;
+        var buildings = new Building?[EnumsExtentions.Count<VillageBuildingKind>()];
+        VillageBuildingLookup.Find(_world, buildings);
+        foreach (var building in buildings)
+        {
+            if (building is null) continue;
+            building.LevelChanged += _onLevelChanged;
+            _upgradable.Add(building);
+        }
+        _wall = buildings[(int)VillageBuildingKind.Wall] as Wall;
+        if (_wall is not null) _wall.IntegrityChanged += _onWallIntegrityChanged;
     }
 
     private void Disconnect()
@@ -111,6 +173,13 @@ internal sealed class RunTally
             if (!enemy.IsDestroyed) enemy.Death.Died -= _onEnemyDied;
         }
         _watched.Clear();
+        foreach (var building in _upgradable)
+        {
+            if (!building.IsDestroyed) building.LevelChanged -= _onLevelChanged;
+        }
+        _upgradable.Clear();
+        if (_wall is { IsDestroyed: false } wall) wall.IntegrityChanged -= _onWallIntegrityChanged;
+        _wall = null;
         _storages = null;
         _player = null;
     }

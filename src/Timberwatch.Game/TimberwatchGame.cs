@@ -6,9 +6,11 @@ namespace Gameplay;
 public sealed class TimberwatchGame : IGame
 {
     private readonly DaysCounter _days = new();
-    private readonly RunTally _tally = new();
+    private readonly RunTally _tally;
     private int _levelStarts;
     private Balance? _prepared;
+
+    public TimberwatchGame() => _tally = new RunTally(_days.Read);
 
     /// <summary>Reads the content file before anything opens, and refuses a screenshot after the last day.</summary>
     public void Prepare(LaunchOptions options)

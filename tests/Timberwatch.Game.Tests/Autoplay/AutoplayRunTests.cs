@@ -24,13 +24,17 @@ public class AutoplayRunTests
         var report = AutoplayRuns.Run("--seconds", "200", "--seed", "4");
         string[] figures =
         [
-            "daysSurvived", "deaths", "enemiesSpawned", "enemiesKilled", "woodGathered", "stoneGathered", "planksGathered",
+            "daysSurvived", "deaths", "deathsPerDay", "firstUpgradeDay", "firstUpgradeSeconds", "wallSegmentsLostPerNight",
+            "enemiesSpawned", "enemiesKilled", "woodGathered", "stoneGathered", "planksGathered",
             "forge", "mill", "wall", "cannonTower", "secondCannonTower", "wallSegmentsStanding", "boxesDelivered", "shotsFired",
         ];
         Assert.All(figures, name => Assert.True(report.ContainsKey(name), name));
         Assert.IsType<JsonObject>(report["enemiesKilled"]);
         Assert.True(report["wall"]!.GetValue<int>() >= 1, "the bot built the wall within its first day");
         Assert.Equal(report["wall"]!.GetValue<int>() > 0 ? 20 : 0, report["wallSegmentsStanding"]!.GetValue<int>());
+        Assert.Equal(1, report["firstUpgradeDay"]!.GetValue<int>());
+        Assert.InRange(report["firstUpgradeSeconds"]!.GetValue<double>(), 1, 200);
+        Assert.Equal("[0]", report["deathsPerDay"]!.ToJsonString());
     }
 
     [Fact(Skip = "needs the full scene 1: the lumber mill, the forge, the cannon towers and the enemy waves are not in the level yet")]
