@@ -25,6 +25,7 @@ public sealed class AutoplayBot : Behaviour
     private readonly BotView _view = new();
     private readonly PathWalker _walker = new();
     private readonly PurchasePlan _plan = new();
+    private readonly PlanWatch _planWatch = new();
     private readonly BotGoal[] _goals =
     [
         new FleeGoal(),
@@ -93,6 +94,7 @@ public sealed class AutoplayBot : Behaviour
         if (_current is null || _sinceChoice >= ChooseEvery)
         {
             _sinceChoice = 0f;
+            _planWatch.Check(context);
             Choose(context);
         }
         if (_current is not null && !_current.Step(context)) _current = null;
