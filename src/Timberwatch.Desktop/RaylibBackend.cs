@@ -122,6 +122,8 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
 
     public void PollInput(InputState input) => _input.Poll(input);
 
+    public bool TryOpenFolder(string folder, out string failure) => FolderOpener.TryOpen(folder, out failure);
+
     public void Render(Runtime runtime)
     {
         ReportMissingAudioOnce(runtime);

@@ -22,7 +22,7 @@ public sealed class LevelWindowTests : IDisposable
         try
         {
             // The village's meadow on either side of the player.
-            foreach (var (x, y) in new[] { (900, 450), (350, 420) })
+            foreach (var (x, y) in new[] { (480, 300), (790, 300) })
             {
                 var c = Raylib.GetImageColor(image, x, y);
                 Assert.True(c.G > c.R + 30 && c.G > c.B + 30, $"pixel ({x}, {y}) is {c.R},{c.G},{c.B}, not grass");

@@ -13,6 +13,7 @@ public static class ChildProcessProgram
         [StoreChildProcess.WriterMode, var folder] => StoreChildProcess.RunWriter(folder),
         [StoreChildProcess.HolderMode, var folder] => StoreChildProcess.RunHolder(folder),
         [StoreChildProcess.SaverMode, var folder] => StoreChildProcess.RunSaver(folder),
+        [HostChildProcess.Mode, var folder, .. var hostArgs] => HostChildProcess.Run(folder, hostArgs),
         _ => 2,
     };
 }

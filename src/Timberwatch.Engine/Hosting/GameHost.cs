@@ -1,14 +1,20 @@
 using System.Diagnostics;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Storage;
 
 namespace Timberwatch.Engine.Hosting;
 
-/// <summary>Runs a game on a backend until the window closes or the requested game time has passed.</summary>
+/// <summary>Runs a game on a backend until the window closes, the requested game time has passed, or the
+/// process is asked to stop (SIGTERM, SIGINT).</summary>
 /// <remarks>
 /// Start-up order: the command line and the game's files are checked (a report that could not be written,
 /// a refused content file) before the backend opens, so a refusal never flashes a window; then the backend
 /// opens, the runtime starts and the first scene loads. Warnings and errors of the log reach the console
 /// (one line each); information stays in the log file.
+/// <para>Every way a run ends, but a killed process, ends in the same shutdown: the frame under way finishes,
+/// the scene is torn down, the store commits, takes its closing snapshot and closes whole. A signal only asks
+/// for that; it never cuts a frame short. <c>--export-save</c> and <c>--import-save</c> copy the save and exit
+/// before any of it.</para>
 /// </remarks>
 public static class GameHost
 {
@@ -19,7 +25,7 @@ public static class GameHost
     public const int ExitStopped = 5;
 
     /// <summary>Runs on a backend that is already open; it is disposed whatever happens.</summary>
-    public static int Run(IGame game, LaunchOptions options, IBackend backend, TextWriter? errors = null)
+    public static int Run(IGame game, LaunchOptions options, IBackend backend, TextWriter? errors = null, TextWriter? output = null)
     {
         var taken = false;
         try
@@ -28,7 +34,7 @@ public static class GameHost
             {
                 taken = true;
                 return backend;
-            }, errors);
+            }, errors, output);
         }
         finally
         {
@@ -38,10 +44,15 @@ public static class GameHost
 
     /// <summary>Runs on the backend <paramref name="openBackend"/> opens once the start-up checks pass. It may
     /// throw <see cref="DisplayUnavailableException"/> (exit 3) or <see cref="GameStartException"/> (exit 4).</summary>
-    public static int Run(IGame game, LaunchOptions options, Func<IBackend> openBackend, TextWriter? errors = null)
+    public static int Run(IGame game, LaunchOptions options, Func<IBackend> openBackend, TextWriter? errors = null, TextWriter? output = null)
     {
         errors ??= Console.Error;
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        if (options.ExportSave is not null || options.ImportSave is not null)
+            return SaveTransfer.Run(options, dataFolder, output ?? Console.Out, errors);
+
+        // Listening from the start: a signal during start-up ends the run as soon as the loop would begin.
+        using var signals = ShutdownSignals.Listen();
         try
         {
             if (options.ReportFile is { } report) RunReport.CheckTarget(report);
@@ -94,12 +105,14 @@ public static class GameHost
 
         using (runtime)
         {
+            // However the run ends, the store closes with a snapshot of what it holds.
+            runtime.Prefs.SnapshotOnClose = true;
             var echo = new ConsoleEcho(errors);
             // What the runtime logged while it started (a damaged save moved aside) is shown too.
             foreach (var (level, message) in runtime.Log.Recent) echo.OnLineWritten(level, message);
             runtime.Log.LineWritten += echo.OnLineWritten;
             var frames = new FrameMeter();
-            var exitCode = RunGame(game, options, runtime, frames, echo, errors);
+            var exitCode = RunGame(game, options, runtime, frames, echo, errors, signals);
             // After a fault the host has said it in its own line; the log entries behind it stay in the file.
             if (exitCode == ExitOk) echo.Flush();
             else echo.Drop();
@@ -121,7 +134,8 @@ public static class GameHost
         }
     }
 
-    private static int RunGame(IGame game, LaunchOptions options, Runtime runtime, FrameMeter frames, ConsoleEcho echo, TextWriter errors)
+    private static int RunGame(IGame game, LaunchOptions options, Runtime runtime, FrameMeter frames, ConsoleEcho echo, TextWriter errors,
+        ShutdownSignals signals)
     {
         var loads = new LoadingFrames(runtime.Scenes);
         try
@@ -149,7 +163,7 @@ public static class GameHost
         try
         {
             var backend = runtime.Backend;
-            while (!backend.CloseRequested && !TimeIsUp(game, runtime, options))
+            while (!backend.CloseRequested && !signals.StopRequested && !TimeIsUp(game, runtime, options))
             {
                 var started = Stopwatch.GetTimestamp();
                 loads.BeginFrame();
@@ -159,6 +173,7 @@ public static class GameHost
                 frames.Add(length, wait, loads.EndFrame());
                 echo.Flush();
             }
+            if (signals.Received is { } signal) runtime.Log.Write(LogLevel.Info, $"{signal} asked the game to stop; it shuts down normally.");
         }
         catch (GameStartException e)
         {

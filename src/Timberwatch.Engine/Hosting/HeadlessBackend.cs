@@ -32,5 +32,15 @@ public sealed class HeadlessBackend : IBackend
 
     public void Render(Runtime runtime) => RenderCount++;
 
+    /// <summary>Folders the game asked to show, in order; a headless run has no desktop to show them on.</summary>
+    public List<string> FoldersAskedToOpen { get; } = new();
+
+    public bool TryOpenFolder(string folder, out string failure)
+    {
+        FoldersAskedToOpen.Add(folder);
+        failure = "a headless run has no desktop to show it on";
+        return false;
+    }
+
     public void Dispose() { }
 }

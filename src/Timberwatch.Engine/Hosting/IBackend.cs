@@ -23,4 +23,13 @@ public interface IBackend : IDisposable
 
     /// <summary>Draws the frame; runs after <c>LateUpdate</c>.</summary>
     void Render(Runtime runtime);
+
+    /// <summary>Shows <paramref name="folder"/> in the platform's file manager and returns at once. False, with
+    /// the reason, where there is none or it could not be started. The folder is passed to the opener as one
+    /// argument, never through a shell.</summary>
+    bool TryOpenFolder(string folder, out string failure)
+    {
+        failure = "this host has no file manager to show it in";
+        return false;
+    }
 }

@@ -19,10 +19,17 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary><c>--export-save FILE</c>: write a copy of the save to FILE and exit, without playing.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary><c>--import-save FILE</c>: replace the save with FILE's and exit; the next start plays it.</summary>
+    public string? ImportSave { get; init; }
+
     public const string Usage =
         "usage: timberwatch [--headless] [--autoplay] [--days N | --seconds N] [--seed N] [--data-dir DIR]\n" +
         "                   [--content FILE] [--report FILE] [--screenshot FILE --at SECONDS]\n" +
-        "                   [--reset-progress] [--scene NAME] [--help]";
+        "                   [--reset-progress] [--scene NAME] [--help]\n" +
+        "       timberwatch [--data-dir DIR] (--export-save FILE | --import-save FILE)";
 
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
     public const string Help = Usage + "\n\n" +
@@ -36,6 +43,8 @@ public sealed record LaunchOptions
         "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time (within the run) and exit\n" +
         "  --reset-progress                start with no saved progress\n" +
         "  --scene NAME                    open another scene instead of the game\n" +
+        "  --export-save FILE              write a copy of the save to FILE and exit\n" +
+        "  --import-save FILE              replace the save with the one in FILE and exit (the current one is kept as a snapshot)\n" +
         "  --help                          print the usage and each flag with its meaning";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="LaunchOptionsException"/> with one line
@@ -43,9 +52,11 @@ public sealed record LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
+        var given = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var flag = args[i];
+            given.Add(flag);
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -67,8 +78,19 @@ public sealed record LaunchOptions
                 "--reset-progress" => options with { ResetProgress = true },
                 "--scene" => options with { Scene = NonEmpty(flag, Value()) },
                 "--help" or "-h" => options with { ShowHelp = true },
+                "--export-save" => options with { ExportSave = NonEmpty(flag, Value()) },
+                "--import-save" => options with { ImportSave = NonEmpty(flag, Value()) },
                 _ => throw new LaunchOptionsException($"unknown option '{flag}'."),
             };
+        }
+        if (options.ExportSave is not null && options.ImportSave is not null)
+            throw new LaunchOptionsException("--export-save and --import-save can't be used together.");
+        if ((options.ExportSave ?? options.ImportSave) is not null)
+        {
+            var transfer = options.ExportSave is not null ? "--export-save" : "--import-save";
+            var other = given.Find(f => f is not ("--data-dir" or "--export-save" or "--import-save"));
+            if (other is not null)
+                throw new LaunchOptionsException($"{transfer} copies the save and exits; it can't be used with {other} (only with --data-dir).");
         }
         if (options.Days is not null && options.Seconds is not null)
             throw new LaunchOptionsException("--days and --seconds can't be used together.");

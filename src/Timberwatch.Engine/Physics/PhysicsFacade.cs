@@ -43,6 +43,12 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, bool includeTriggers = true)
         => World.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers);
 
+    /// <summary>Makes colliders of layers <paramref name="a"/> and <paramref name="b"/> pass through each other
+    /// without trigger messages or contacts (or meet again); queries are not affected.</summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => LayerCollisions.Ignore(a, b, ignore);
+
+    public static bool GetIgnoreLayerCollision(int a, int b) => LayerCollisions.AreIgnored(a, b);
+
     /// <summary>Makes queries see transforms moved since the last physics step.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 }

@@ -4,7 +4,7 @@ namespace Timberwatch.Engine.Physics;
 /// Finds the trigger pairs of a step: every collider that belongs to a body looks for overlapping colliders
 /// where at least one of the two is a trigger, skipping its own body's colliders. Colliders without a body
 /// never look, so statics are never tested against statics; a pair of two bodies is tested once, from the
-/// lower slot.
+/// lower slot. Colliders on layers that ignore each other (<see cref="LayerCollisions"/>) never pair.
 /// </summary>
 internal sealed class TriggerDetector
 {
@@ -58,6 +58,7 @@ internal sealed class TriggerDetector
         private readonly TriggerDetector _detector;
         private readonly ColliderEntry[] _entries;
         private readonly int _self;
+        private readonly int _meets;
         private readonly int _step;
 
         public Visitor(TriggerDetector detector, int self, int step)
@@ -65,6 +66,7 @@ internal sealed class TriggerDetector
             _detector = detector;
             _entries = detector._registry.Entries;
             _self = self;
+            _meets = LayerCollisions.MeetsOf(_entries[self].LayerBit);
             _step = step;
         }
 
@@ -74,6 +76,7 @@ internal sealed class TriggerDetector
             ref var self = ref _entries[_self];
             ref var other = ref _entries[slot];
             if (!self.IsTrigger && !other.IsTrigger) return;
+            if ((_meets & other.LayerBit) == 0) return;
             if (other.Body == self.Body) return;
             if (other.Body >= 0 && slot < _self) return;
             if (!self.Bounds.Overlaps(other.Bounds)) return;

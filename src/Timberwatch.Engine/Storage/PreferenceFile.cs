@@ -21,7 +21,7 @@ namespace Timberwatch.Engine.Storage;
 /// </remarks>
 internal sealed class PreferenceFile : IDisposable
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = PreferenceFileCheck.FormatVersion;
 
     private const string CreateTable =
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL) WITHOUT ROWID;";
@@ -103,14 +103,21 @@ internal sealed class PreferenceFile : IDisposable
     public long LogStarts { get; private set; }
 
     /// <summary>Opens (or creates) the database; throws <see cref="SqliteException"/> or
-    /// <see cref="InvalidDataException"/> when the file is not a store this game can read.</summary>
+    /// <see cref="InvalidDataException"/> when the file is not a store this game can read, and
+    /// <see cref="NewerSaveFormatException"/> when a later version of the game wrote it.</summary>
     public static PreferenceFile Open(string path)
     {
+        // A zero-byte file and a missing one look alike to SQLite; only the second is a first start.
+        var existed = File.Exists(path);
         var connection = new SqliteConnection(ConnectionString(path));
         try
         {
             connection.Open();
-            PrepareSchema(connection);
+            // SQLite opens a file it may not write read-only without a word; every frame's commit would then
+            // fail. Refused here, before anything reads the file and leaves a log beside it.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database", raw.SQLITE_READONLY);
+            PrepareSchema(connection, existed);
             return new PreferenceFile(path, connection);
         }
         catch
@@ -129,22 +136,15 @@ internal sealed class PreferenceFile : IDisposable
         Pooling = false,
     }.ToString();
 
-    private static void PrepareSchema(SqliteConnection connection)
+    private static void PrepareSchema(SqliteConnection connection, bool existed)
     {
-        // Reading the header first: a file that is not a database fails here. A file that is not ours is
+        // Reading the header first: a file that is not a database fails here. A file that is not ours, or one
+        // that fails SQLite's full integrity check (a save is a few hundred rows: well under a millisecond), is
         // refused before anything is written to it, so it moves aside exactly as it was.
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
-        var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
-        var isNew = version == 0 && objects == 0;
-        if (!isNew)
-        {
-            if (version != FormatVersion)
-                throw new InvalidDataException($"the file has format version {version}; this game reads version {FormatVersion}.");
-            if (!HasPreferenceColumns(connection))
-                throw new InvalidDataException("the file has no prefs table with the columns key, type and value.");
-            var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"));
-            if (check != "ok") throw new InvalidDataException($"the integrity check failed: {check}");
-        }
+        var isNew = PreferenceFileCheck.IsEmpty(connection, thorough: true);
+        // A file that was there but holds nothing (cut to zero bytes) is a lost save, not a first start: it is
+        // refused like any damaged file, so that a snapshot can take its place.
+        if (isNew && existed) throw new InvalidDataException("the file is empty.");
 
         var mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"));
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -159,16 +159,6 @@ internal sealed class PreferenceFile : IDisposable
         Execute(connection, CreateTable, create);
         Execute(connection, $"PRAGMA user_version = {FormatVersion}", create);
         create.Commit();
-    }
-
-    private static bool HasPreferenceColumns(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
-        using var reader = command.ExecuteReader();
-        var columns = new List<string>();
-        while (reader.Read()) columns.Add(reader.GetString(0));
-        return columns is ["key", "type", "value"];
     }
 
     /// <summary>Reads every entry into <paramref name="table"/>. An entry whose value does not match its type
@@ -239,6 +229,13 @@ internal sealed class PreferenceFile : IDisposable
         else _syncer.Committed(_commitNumber);
     }
 
+    /// <summary>Caps the database at <paramref name="pages"/> pages (at least its present size), so that a commit
+    /// that needs more fails as on a full disk; tests use it for a disk that fills up and frees again.</summary>
+    internal void LimitPages(long pages) => Execute(_connection, $"PRAGMA max_page_count = {pages}");
+
+    /// <summary>The database's present size in pages.</summary>
+    internal long PageCount => Convert.ToInt64(Scalar(_connection, "PRAGMA page_count"));
+
     /// <summary>Asks the sync thread to sync the log, which makes every commit so far durable; returns at once
     /// and allocates nothing.</summary>
     public void RequestSync() => _syncer.Request();
@@ -246,6 +243,36 @@ internal sealed class PreferenceFile : IDisposable
     /// <summary>Blocks until every commit so far is on the disk or the timeout passes; true when it is. For
     /// shutdown and tests: a frame never waits for the disk.</summary>
     public bool WaitUntilDurable(TimeSpan timeout) => _syncer.WaitUntilDurable(_commitNumber, timeout);
+
+    /// <summary>Replaces every entry with those of the checked store at <paramref name="source"/>, in one
+    /// transaction synced to the disk before it returns: the file holds either the old entries or the new ones.
+    /// Throws the database's error (a row the table refuses, a full disk) with the file unchanged.</summary>
+    public void ReplaceAllFrom(string source)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Execute(_connection, "PRAGMA synchronous = FULL");
+        using (var attach = _connection.CreateCommand())
+        {
+            attach.CommandText = "ATTACH DATABASE $source AS imported";
+            attach.Parameters.AddWithValue("$source", source);
+            attach.ExecuteNonQuery();
+        }
+        try
+        {
+            using var replace = _connection.BeginTransaction();
+            Execute(_connection, "DELETE FROM main.prefs", replace);
+            Execute(_connection, "INSERT INTO main.prefs (key, type, value) SELECT key, type, value FROM imported.prefs", replace);
+            replace.Commit();
+        }
+        finally
+        {
+            Execute(_connection, "DETACH DATABASE imported");
+            Execute(_connection, "PRAGMA synchronous = NORMAL");
+        }
+        _commitNumber++;
+        CommitsSinceLogStart++;
+        _syncer.CommittedDurably(_commitNumber);
+    }
 
     /// <summary>
     /// Copies the log into the database (a checkpoint, which syncs the log first and the database after) and

@@ -39,6 +39,7 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     private readonly PreferenceFile? _file;
     private readonly PreferenceFileLock? _fileLock;
     private readonly LogSink? _log;
+    private readonly PreferenceCopies? _copies;
     private bool _deleteAllPending;
     private int _commitsSinceSync;
     private bool _flushFailing;
@@ -55,6 +56,7 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
         _fileLock = fileLock;
         _log = log;
         _table = loaded ?? new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+        if (file is not null) _copies = new PreferenceCopies(file, Log);
     }
 
     /// <summary>A store with no file: everything is kept in memory and lost on dispose.</summary>
@@ -65,7 +67,10 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     /// or unreadable file is moved aside with a warning and a fresh store is made. Throws
     /// <see cref="GameStartException"/> naming the file when another running copy of the game holds it.
     /// </summary>
-    public static PreferenceStore Open(string path, LogSink? log = null)
+    public static PreferenceStore Open(string path, LogSink? log = null) => Open(path, log, restoreFault: null);
+
+    /// <param name="restoreFault">Fails the disk while a snapshot is restored, for tests.</param>
+    internal static PreferenceStore Open(string path, LogSink? log, Action<string>? restoreFault)
     {
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -74,10 +79,8 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
         {
             var table = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
             var unreadable = new List<string>();
-            var file = PreferenceFileRecovery.OpenAndLoad(path, table, unreadable, message => Write(log, LogLevel.Warning, message));
-            if (unreadable.Count > 0)
-                Write(log, LogLevel.Warning,
-                    $"{unreadable.Count} entries of the save file {path} hold a value of the wrong type and read as absent: {string.Join(", ", unreadable)}");
+            var file = PreferenceFileRecovery.OpenAndLoad(path, table, unreadable, message => Write(log, LogLevel.Warning, message), restoreFault);
+            if (unreadable.Count > 0) WarnUnreadable(log, path, unreadable);
             return new PreferenceStore(file, fileLock, log, table);
         }
         catch
@@ -95,12 +98,36 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath => _file?.Path;
 
+    /// <summary>The folder of the database file and its snapshots, or null for an in-memory store.</summary>
+    public string? FolderPath => _file is null ? null : Path.GetDirectoryName(_file.Path);
+
+    /// <summary>Where the <paramref name="place"/>-th newest snapshot (1 to 3) lives, or null in memory.</summary>
+    public string? SnapshotPath(int place) => _copies?.Snapshots.PathOf(place);
+
+    /// <summary>Take a snapshot when the store closes (the host's shutdown sets it). It is skipped when nothing
+    /// changed since the last snapshot and the newest one is good.</summary>
+    public bool SnapshotOnClose { get; set; }
+
+    /// <summary>Fails the disk while a snapshot, export or import is written, for tests: called with the file
+    /// just written, before it is synced.</summary>
+    internal Action<string>? CopyFault
+    {
+        get => _copies?.Fault;
+        set
+        {
+            if (_copies is not null) _copies.Fault = value;
+        }
+    }
+
     /// <summary>Commits after which a frame starts the log over even without a scene load; lowered by tests.</summary>
     internal int CommitsPerLogStart
     {
         get;
         set => field = _commitsUntilLogStart = value;
     } = DefaultCommitsPerLogStart;
+
+    /// <summary>Caps the file at its present size, as a full disk would (<c>true</c>), or lifts the cap; for tests.</summary>
+    internal void FillDisk(bool full) => _file?.LimitPages(full ? _file.PageCount : uint.MaxValue - 1L);
 
     /// <summary>Keys changed since the last flush (deletions included).</summary>
     public int PendingChangeCount => _dirty.Count + (_deleteAllPending ? 1 : 0);
@@ -190,12 +217,93 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     }
 
     /// <summary>The end-of-frame flush: one transaction with the keys this frame changed, nothing at all when
-    /// it changed none. A failing disk is logged once and retried every frame; nothing is lost from memory.</summary>
+    /// it changed none. A failing disk is logged once and retried every frame; nothing is lost from memory.
+    /// Snapshots and exports finished on the store's thread since the last frame are reported here.</summary>
     public void EndOfFrame()
     {
         if (_disposed) return;
         if (PendingChangeCount > 0) TryFlush("at the end of a frame");
         if (_commitsUntilLogStart <= 0 && _file is not null) TryStartLogOver();
+        if (_copies is { HasFinished: true }) _copies.ReportFinished();
+    }
+
+    /// <summary>
+    /// Commits what is pending and has the store's own thread write a snapshot of it: a whole, checked copy
+    /// that becomes <c>prefs.db.snapshot-1</c>, the older ones moving down to <c>-2</c> and <c>-3</c> (none is
+    /// written when the newest snapshot already holds the save as it is). Returns at once; the outcome is logged at the end of a later frame. False for an in-memory store, or when a
+    /// snapshot is already on its way.
+    /// </summary>
+    public bool TakeSnapshot()
+    {
+        if (_disposed || _copies is null) return false;
+        if (PendingChangeCount > 0) TryFlush("before a snapshot");
+        return _copies.TakeSnapshot();
+    }
+
+    /// <summary>Writes a whole copy of the save to <paramref name="path"/> at once, replacing a file there only
+    /// once the copy is complete and checked; returns the copy's full path. Throws
+    /// <see cref="PreferenceCopyException"/> saying why it could not.</summary>
+    public string Export(string path)
+    {
+        var copies = RequireCopies("export");
+        FlushForCopy("export");
+        return copies.Export(path);
+    }
+
+    /// <summary>Starts <see cref="Export"/> on the store's own thread and returns at once; at the end of the
+    /// frame in which it is done, <paramref name="finished"/> runs with the file's path and null, or the reason
+    /// it failed (also logged).</summary>
+    public void BeginExport(string path, Action<string, string?>? finished = null)
+    {
+        var copies = RequireCopies("export");
+        if (PendingChangeCount > 0) TryFlush("before an export");
+        copies.BeginExport(path, finished);
+    }
+
+    /// <summary>
+    /// Replaces the whole save with the one in <paramref name="path"/>, at once: the file must check as a whole
+    /// store of this game (format version 1, its table, SQLite's integrity check), the current save is first
+    /// kept as the newest snapshot, and the entries are replaced in one synced transaction; from its return the
+    /// store reads the imported values. Returns the snapshot that keeps the replaced save. Throws
+    /// <see cref="PreferenceCopyException"/>, with the store unchanged, when any step fails.
+    /// </summary>
+    /// <remarks>Values a game caches for the life of its process don't follow; the game imports before it
+    /// starts (the command line), never while it plays.</remarks>
+    public string Import(string path)
+    {
+        var copies = RequireCopies("import");
+        FlushForCopy("import");
+        var kept = copies.Import(path);
+        _table.Clear();
+        _dirty.Clear();
+        _deleteAllPending = false;
+        var unreadable = new List<string>();
+        _file!.LoadInto(_table, unreadable);
+        if (unreadable.Count > 0) WarnUnreadable(_log, _file.Path, unreadable);
+        return kept;
+    }
+
+    /// <summary>Blocks until the snapshots and exports under way are written, or the timeout passes; true when
+    /// they are. For shutdown, the command line and tests: a frame never waits for a copy.</summary>
+    public bool WaitForCopies(TimeSpan timeout) => _copies?.WaitUntilIdle(timeout) ?? true;
+
+    private PreferenceCopies RequireCopies(string what)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _copies ?? throw new PreferenceCopyException($"can't {what} the save: this run keeps it in memory, with no file.");
+    }
+
+    private void FlushForCopy(string what)
+    {
+        if (PendingChangeCount == 0) return;
+        try
+        {
+            Flush(durable: false);
+        }
+        catch (SqliteException e)
+        {
+            throw new PreferenceCopyException($"can't {what} the save: the latest changes could not be written first ({PreferenceFileCopy.Reason(e)}).", e);
+        }
     }
 
     /// <summary>Flushes before a scene load, then copies the log into the database and starts it over: the
@@ -233,7 +341,9 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
         }
         catch (SqliteException e)
         {
-            if (!_flushFailing) Log(LogLevel.Error, $"Saving {when} failed; the changes are kept and retried: {e.Message}");
+            // At shutdown there is no next frame: the player is told what the file keeps.
+            if (durable) Log(LogLevel.Error, $"Saving {when} failed, so the last changes are lost; the save file {_file?.Path} keeps what was saved before them: {e.Message}");
+            else if (!_flushFailing) Log(LogLevel.Error, $"Saving {when} failed; the changes are kept and retried: {e.Message}");
             _flushFailing = true;
         }
     }
@@ -298,6 +408,10 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
 
     private void Log(LogLevel level, string message) => Write(_log, level, message);
 
+    private static void WarnUnreadable(LogSink? log, string path, List<string> unreadable)
+        => Write(log, LogLevel.Warning,
+            $"{unreadable.Count} entries of the save file {path} hold a value of the wrong type and read as absent: {string.Join(", ", unreadable)}");
+
     private static void Write(LogSink? log, LogLevel level, string message)
     {
         if (log is not null) log.Write(level, message);
@@ -307,8 +421,9 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
     }
 
     /// <summary>Leaves every change on the disk: what is pending is committed and synced at once, earlier commits
-    /// not synced yet are waited for; then stops the sync thread, closes the file (which copies the log into the
-    /// database and removes it) and lets go of the lock.</summary>
+    /// not synced yet are waited for; then the copies under way are finished and, with
+    /// <see cref="SnapshotOnClose"/>, the closing snapshot taken; then stops the sync thread, closes the file
+    /// (which copies the log into the database and removes it) and lets go of the lock.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -319,6 +434,7 @@ public sealed class PreferenceStore : IEndOfFramePhase, IDisposable
             if (!_file.WaitUntilDurable(ShutdownSyncTimeout))
                 Log(LogLevel.Warning, $"The save file {_file.Path} could not be synced to the disk at shutdown; it is written, but a power cut now could lose its last changes.");
         }
+        _copies?.Close(SnapshotOnClose);
         _disposed = true;
         _file?.Dispose();
         _fileLock?.Dispose();

@@ -5,8 +5,8 @@ using UI;
 
 namespace Gameplay;
 
-/// <summary>The global configs as the game's designers set them, registered once at start-up before the first
-/// scene is built.</summary>
+/// <summary>The global configs as the game's designers set them, and the layers that meet in physics,
+/// registered once at start-up before the first scene is built.</summary>
 internal static class GameConfigs
 {
     /// <summary>How much of an obstacle still shows while it stands between the camera and the player.</summary>
@@ -42,5 +42,9 @@ internal static class GameConfigs
             _standartMaterial = new Material("obstacle"),
             _lowAlphaMaterial = new Material("obstacle see-through") { Alpha = SeeThroughAlpha },
         });
+
+        // Every trigger of the game (reaches, circles, ranges) listens for bodies, never for another trigger: a
+        // crowd of raiders would otherwise pair each reach with every other reach around it.
+        Timberwatch.Physics.IgnoreLayerCollision(LayersIds.Triggers, LayersIds.Triggers);
     }
 }

@@ -67,6 +67,32 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_falls_through_a_crate_of_a_layer_it_ignores_and_lands_on_the_ground()
+    {
+        using var rt = TestRuntime.Create();
+        var journal = new List<string>();
+        Ground(journal);
+        var crate = new SceneObject("crate") { Layer = 20 };
+        crate.Transform.Position = new Vector3(0f, 1f, 0f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(2f);
+        crate.AddComponent<ContactProbe>().Journal = journal;
+        var (body, _) = Ball("ball", new Vector3(0.3f, 5f, 0.2f), 0.5f, journal);
+        body.SceneObject.Layer = 21;
+        LayerCollisions.Ignore(20, 21);
+        try
+        {
+            rt.RunSeconds(3);
+        }
+        finally
+        {
+            LayerCollisions.Ignore(20, 21, ignore: false);
+        }
+
+        Assert.InRange(body.Position.Y, 0.49f, 0.5f);
+        Assert.Equal(["ball hit ground", "ground hit ball"], journal);
+    }
+
+    [Fact]
     public void A_kinematic_body_stays_put_until_switched_back_and_switching_stops_it()
     {
         using var rt = TestRuntime.Create();

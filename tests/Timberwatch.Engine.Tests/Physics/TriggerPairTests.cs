@@ -47,8 +47,24 @@ public class TriggerPairTests
         /// <summary>A few frames: at least one physics step.</summary>
         public void Settle() => Runtime.RunFrames(3);
 
-        public void Dispose() => Runtime.Dispose();
+        /// <summary>Zone and mover on two layers that ignore each other.</summary>
+        public void OnIgnoringLayers()
+        {
+            Zone.Layer = IgnoredA;
+            Mover.Layer = IgnoredB;
+            LayerCollisions.Ignore(IgnoredA, IgnoredB);
+        }
+
+        public void Dispose()
+        {
+            LayerCollisions.Ignore(IgnoredA, IgnoredB, ignore: false);
+            Runtime.Dispose();
+        }
     }
+
+    // Layers no other test uses: the table of layers that meet is process-wide.
+    private const int IgnoredA = 22;
+    private const int IgnoredB = 23;
 
     private static readonly Dictionary<string, (Action<Scene> Script, string[] Expected)> Cases = new()
     {
@@ -100,6 +116,16 @@ public class TriggerPairTests
             s.Zone.SetActive(true);
             s.Settle();
         }, ["mover enter zone", "zone enter mover", "mover enter zone", "zone enter mover"]),
+        ["layers that ignore each other never pair"] = (s => { s.OnIgnoringLayers(); s.MoveIn(); s.Settle(); }, []),
+        ["layers told to ignore each other while touching part at the next step"] = (s =>
+        {
+            s.Zone.Layer = IgnoredA;
+            s.Mover.Layer = IgnoredB;
+            s.MoveIn();
+            s.Settle();
+            LayerCollisions.Ignore(IgnoredA, IgnoredB);
+            s.Settle();
+        }, ["mover enter zone", "zone enter mover", "mover exit zone", "zone exit mover"]),
         ["a body switched off lets its colliders go static"] = (s => { s.MoveIn(); s.Settle(); s.Body.Enabled = false; s.Settle(); },
             ["mover enter zone", "zone enter mover", "mover exit zone", "zone exit mover"]),
     };

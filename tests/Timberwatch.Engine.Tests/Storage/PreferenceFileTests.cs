@@ -221,11 +221,11 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     public static TheoryData<string> DamagedFiles =>
-        new() { "not a database", "torn header", "torn table page", "another program's database", "newer format" };
+        new() { "not a database", "torn header", "torn table page", "another program's database" };
 
     private void Damage(string how)
     {
-        if (how is "torn header" or "torn table page" or "newer format")
+        if (how is "torn header" or "torn table page")
         {
             using var store = PreferenceStore.Open(FilePath);
             for (var i = 0; i < 200; i++) store.SetString($"k{i}", new string('v', 100));
@@ -244,9 +244,6 @@ public sealed class PreferenceFileTests : IDisposable
                 break;
             case "another program's database":
                 StoreFileReader.Execute(FilePath, "CREATE TABLE scores (player TEXT, points INTEGER)", create: true);
-                break;
-            case "newer format":
-                StoreFileReader.Execute(FilePath, "PRAGMA user_version = 2");
                 break;
         }
     }

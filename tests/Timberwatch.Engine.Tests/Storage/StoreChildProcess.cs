@@ -76,7 +76,7 @@ public static class StoreChildProcess
         return Process.Start(start) ?? throw new InvalidOperationException("The child process did not start.");
     }
 
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

@@ -128,4 +128,37 @@ public class LevelSceneReadingTests
         Assert.InRange(onScreen.X, 620f, 660f);
         Assert.InRange(onScreen.Y, 340f, 380f);
     }
+
+    [Fact]
+    public void The_settings_open_a_panel_holding_vibration_the_saves_export_and_folder_and_close_apart_from_each_other()
+    {
+        using var rt = TestGame.Create();
+        LevelGame.Start(rt);
+        var settings = (SettingButton)EngineObject.FindFirstObjectByType<GameWindow>()!.SettingsButton;
+        UiScene.Click(rt, settings);
+        rt.Run(SettingButton.PanelFadeSeconds + 0.1f);
+        var panel = settings.childCanvas;
+        Assert.Equal((1f, true), (panel.Alpha, panel.Interactable));
+
+        MyButton[] buttons =
+        [
+            panel.GetComponentInChildren<VibroButton>()!, panel.GetComponentInChildren<SettingsExportSaveButton>()!,
+            panel.GetComponentInChildren<SettingsSaveFolderButton>()!, settings._settingsButton,
+        ];
+        var area = panel.GetComponent<Timberwatch.Engine.UI.RectTransform>()!.ScreenRect;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var rect = buttons[i].RectTransform.ScreenRect;
+            Assert.True(area.Contains(rect.Min) && area.Contains(rect.Max), $"{buttons[i].Name} {rect} lies inside the panel {area}");
+            for (var j = 0; j < i; j++)
+            {
+                var other = buttons[j].RectTransform.ScreenRect;
+                Assert.True(rect.Min.Y >= other.Max.Y || rect.Max.Y <= other.Min.Y, $"{buttons[i].Name} {rect} is clear of {buttons[j].Name} {other}");
+            }
+        }
+
+        UiScene.Click(rt, settings._settingsButton);
+        rt.Run(SettingButton.PanelFadeSeconds + 0.1f);
+        Assert.Equal((0f, false), (panel.Alpha, panel.Interactable));
+    }
 }

@@ -35,6 +35,10 @@ public sealed class LevelGame
 
     public Wall Wall => World.GetBehaviourInWorld<Wall>(allowNull: false)!;
 
+    public Forge Forge => World.GetBehaviourInWorld<Forge>(allowNull: false)!;
+
+    public LumberMill Mill => World.GetBehaviourInWorld<LumberMill>(allowNull: false)!;
+
     public ResourceSource[] Sources => World.GetBehavioursInWorld<ResourceSource>(includeDisabled: true);
 
     public int Wood => Storages[ResourceTypes.Wood].Value;
@@ -94,7 +98,7 @@ public sealed class LevelGame
     {
         var centre = circle.Transform.Position;
         Assert.True(WalkTowards(centre, () => Vector2.Distance(new(Player.Transform.Position.X, Player.Transform.Position.Z), new(centre.X, centre.Z)) < 0.4f),
-            $"reached {circle.Name}");
+            $"reached {circle.Name} at {centre}; the player stands at {Player.Transform.Position}");
         Runtime.Run(0.2f);
     }
 

@@ -14,7 +14,7 @@ public class WholeGameTests
     private static readonly string[] GameKeys =
     [
         "DataValue PlayerInventory_Wood", "DataValue PlayerInventory_Stone", "DataValue PlayerInventory_Planks",
-        "DataValue Building_LevelWall", "DataValue Wall_Health_1_0", "DataValue ResourceSource_-1", "DataValue ResourceSource_0",
+        "DataValue Building_LevelForge", "DataValue Building_LevelMill", "DataValue Building_LevelWall", "DataValue Wall_Health_1_0", "DataValue ResourceSource_-1", "DataValue ResourceSource_0",
     ];
 
     [Fact]
@@ -23,7 +23,7 @@ public class WholeGameTests
         using var rt = TestGame.Create();
         var game = LevelGame.Start(rt);
 
-        Assert.Equal(0, game.Wall.Level);
+        Assert.Equal((0, 0, 0), (game.Forge.Level, game.Mill.Level, game.Wall.Level));
         Assert.Empty(game.Wall.Segments);
         Assert.Equal(DayPart.Day, game.Clock.CurrentPart);
         Assert.InRange(game.Clock.CurrentTime, 0f, 0.1f);
@@ -106,5 +106,64 @@ public class WholeGameTests
 
         Assert.Equal(0, rt.Log.Errors);
         Assert.True(game.World.IsInitialized);
+    }
+
+    [Fact]
+    public void A_built_mill_takes_wood_in_its_wood_circle_and_pays_planks_in_its_planks_circle()
+    {
+        using var rt = TestGame.Create();
+        var game = LevelGame.Start(rt);
+        var mill = game.Mill;
+        Assert.False(mill._woodInputCircle.SceneObject.ActiveSelf);
+        game.Give(Balance.Default.Buildings.Mill.Levels[0].Wood + 20, 0, 0);
+        game.WalkInto(mill._circle);
+        var window = EngineObject.FindFirstObjectByType<SceneUI>()!.BuildingWindow!;
+        Assert.True(rt.RunUntil(() => window.CanvasGroup.Alpha == 1f, 2f), "the mill's window opened");
+        UiScene.Click(rt, window.BuildButton);
+        Assert.Equal(1, mill.Level);
+        Assert.True(mill._woodInputCircle.SceneObject.ActiveSelf);
+
+        game.WalkInto(mill._woodInputCircle);
+        rt.Run(2f);
+        // The piles' size is the mill's stock limit: it fills both piles, wood and sawn planks, and takes no more.
+        Assert.Equal(Balance.Default.Mill.StockLimit, mill.MaxAmount);
+        Assert.Equal((mill.MaxAmount, mill.MaxAmount), (mill.WoodAmount, mill.PlanksAmount));
+        Assert.Equal(20 - 2 * mill.MaxAmount, game.Wood);
+        // Round the front of the mill, clear of its corners, as a player steers.
+        foreach (var waypoint in new[] { mill._circle.Transform.Position, new Vector3(5f, 0f, -5f) })
+            Assert.True(game.WalkTowards(waypoint, () => Vector3.Distance(game.Player.Transform.Position, waypoint) < 0.5f), $"reached {waypoint}");
+        game.WalkInto(mill._planksOutputCircle);
+        Assert.True(rt.RunUntil(() => game.Planks == 2 * mill.MaxAmount, 10f), $"planks {game.Planks}");
+        Assert.Equal(game.Planks, Prefs.GetInt("DataValue PlayerInventory_Planks"));
+        Assert.Equal("", string.Join("\n", rt.Logged(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_new_player_felling_the_nearest_trees_builds_the_lumber_mill_well_within_two_minutes()
+    {
+        using var rt = TestGame.Create();
+        var game = LevelGame.Start(rt);
+        var start = rt.Clock.Elapsed;
+        var price = Balance.Default.Buildings.Mill.Levels[0];
+        var attacker = game.Player.GetComponentInChildren<PlayerAttacker>()!;
+        while (game.Wood < price.Wood)
+        {
+            var tree = game.Nearest(ResourceTypes.Wood);
+            var before = game.Wood;
+            Assert.True(game.WalkTowards(tree.Transform.Position, () => attacker.Targets.Contains(tree)), $"reached the tree at {tree.Transform.Position}");
+            Assert.True(rt.RunUntil(() => !tree.SceneObject.ActiveSelf, 10f), $"the tree at {tree.Transform.Position} was spent");
+            Assert.True(rt.RunUntil(() => game.Wood > before, 8f), "its pieces arrived");
+            rt.Run(1f);
+        }
+        foreach (var waypoint in new[] { Vector3.Zero, game.Mill._circle.Transform.Position })
+            game.WalkTowards(waypoint, () => Vector3.Distance(game.Player.Transform.Position, waypoint) < 0.5f);
+        game.WalkInto(game.Mill._circle);
+        var window = EngineObject.FindFirstObjectByType<SceneUI>()!.BuildingWindow!;
+        Assert.True(rt.RunUntil(() => window.CanvasGroup.Alpha == 1f, 2f), "the mill's window opened");
+        UiScene.Click(rt, window.BuildButton);
+
+        Assert.Equal(1, game.Mill.Level);
+        Assert.InRange(rt.Clock.Elapsed - start, 0f, 60f);
+        Assert.Equal(0, rt.Log.Errors);
     }
 }

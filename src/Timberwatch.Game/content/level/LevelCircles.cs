@@ -15,6 +15,8 @@ internal static class LevelCircles
 
     private static readonly Material RingRest = new("circle") { Lit = false, Color = Palette.CircleRing };
     private static readonly Material RingLit = new("circle lit") { Lit = false, Color = Palette.CircleRingLit };
+    private static readonly Mesh RingMesh = CircleModels.Ring();
+    private static readonly Mesh PadMesh = CircleModels.Pad();
 
     public static InteractionCircle Add(Transform parent, string name, Vector3 position, CircleIcon icon, ModelMaterials materials)
     {
@@ -25,8 +27,8 @@ internal static class LevelCircles
         trigger.Radius = TriggerRadius;
         var circle = obj.AddComponent<InteractionCircle>();
 
-        var ring = Renderer(obj.Transform, "Ring", CircleModels.Ring(), RingRest, 0.05f);
-        Renderer(obj.Transform, "Pad", CircleModels.Pad(), materials.Scenery, 0.03f);
+        var ring = Renderer(obj.Transform, "Ring", RingMesh, RingRest, 0.05f);
+        Renderer(obj.Transform, "Pad", PadMesh, materials.Scenery, 0.03f);
         // World-aligned, whatever the parent's turn: the icons read the same way from the camera in the south.
         Renderer(obj.Transform, "Icon", CircleModels.Icon(icon), materials.Scenery, 0.04f).Transform.Rotation = Quaternion.Identity;
         var highlight = obj.AddComponent<CircleHighlight>();
@@ -35,6 +37,20 @@ internal static class LevelCircles
         highlight._rest = RingRest;
         highlight._lit = RingLit;
         return circle;
+    }
+
+    /// <summary>Gives a circle a building's template made (its trigger and ring) the village's look: the
+    /// level's ring and its colours, the paved pad and the icon of what it does.</summary>
+    public static void Dress(InteractionCircle circle, CircleIcon icon, ModelMaterials materials)
+    {
+        var highlight = circle.GetComponent<CircleHighlight>()
+            ?? throw new ArgumentException($"The circle {circle.Name} has no ring to dress.", nameof(circle));
+        highlight._ring.Mesh = RingMesh;
+        highlight._ring.SharedMaterial = RingRest;
+        highlight._rest = RingRest;
+        highlight._lit = RingLit;
+        Renderer(circle.Transform, "Pad", PadMesh, materials.Scenery, 0.03f);
+        Renderer(circle.Transform, "Icon", CircleModels.Icon(icon), materials.Scenery, 0.04f).Transform.Rotation = Quaternion.Identity;
     }
 
     private static MeshRenderer Renderer(Transform parent, string name, Mesh mesh, Material material, float height)

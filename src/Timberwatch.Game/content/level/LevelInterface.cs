@@ -67,7 +67,7 @@ internal static class LevelInterface
 
     private static void BuildSettingsPanel(Transform root, SettingButton settings)
     {
-        var panel = Rect("SettingsPanel", root, TopRight, new(-UiStyle.EdgeMargin, UiStyle.SecondRowTop), new(440, 300));
+        var panel = Rect("SettingsPanel", root, TopRight, new(-UiStyle.EdgeMargin, UiStyle.SecondRowTop), new(440, 500));
         AddImage(panel, UiStyle.PanelFace, UiStyle.Rounded, takesPointer: true);
         var group = panel.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
@@ -81,6 +81,10 @@ internal static class LevelInterface
         vibro.onImage = Sprite.Icon("Vibration on", IconPart.Circle(new(0.5f, 0.5f), 0.45f, Palette.GoButton), IconPart.Ring(new(0.5f, 0.5f), 0.45f, 0.08f, Palette.White));
         vibro.offImage = Sprite.Icon("Vibration off", IconPart.Ring(new(0.5f, 0.5f), 0.42f, 0.08f, Palette.SwitchedOff));
         AddLabel(Rect("Caption", vibro.Transform, new(0f, 0.5f), new(100, 0), new(260, 60)), "VIBRATION", UiStyle.FontBody, Palette.White).Alignment = TextAlignment.Left;
+
+        // The save: a dated copy to keep or move to another machine, and the folder it lies in.
+        Button<SettingsExportSaveButton>("ExportSave", panel.Transform, Top, new(0, 206), UiStyle.ToggleButton, Palette.InfoButton, "EXPORT THE SAVE", UiStyle.FontBody);
+        Button<SettingsSaveFolderButton>("SaveFolder", panel.Transform, Top, new(0, 306), UiStyle.ToggleButton, Palette.InfoButton, "SAVE FOLDER", UiStyle.FontBody);
 
         var close = Button<HideSettingsButton>("Close", panel.Transform, Bottom, new(0, -UiStyle.RowGap), UiStyle.PanelButton, Palette.WarnButton, "CLOSE", UiStyle.FontMedium);
         settings.childCanvas = group;

@@ -20,8 +20,9 @@ internal static class LevelLayout
     public static readonly Vector3 SecondTower = new(7.2f, 0f, -7.6f);
     public static readonly Vector3 WallCircle = new(0f, 0f, 10.6f);
 
-    public static readonly Vector3 NorthCottage = new(7.4f, 0f, 7.6f);
-    public static readonly Vector3 SouthCottage = new(-7f, 0f, -8f);
+    // Near the ring, clear of the mill's wood circle and the forge's stone circle.
+    public static readonly Vector3 NorthCottage = new(6.2f, 0f, 9.6f);
+    public static readonly Vector3 SouthCottage = new(-6.2f, 0f, -9.6f);
 
     public static readonly Vector3 GateTorchLeft = new(-3f, 0f, 11.8f);
     public static readonly Vector3 GateTorchRight = new(3f, 0f, 11.8f);

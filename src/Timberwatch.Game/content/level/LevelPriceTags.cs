@@ -17,6 +17,8 @@ internal static class LevelPriceTags
     public static void Build(Transform canvas, VillageBuildings buildings)
     {
         var layer = Stretched("Price Tags", canvas);
+        Add(layer.Transform, buildings.Forge);
+        Add(layer.Transform, buildings.Mill);
         Add(layer.Transform, buildings.Wall);
     }
 

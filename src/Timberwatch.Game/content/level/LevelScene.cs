@@ -21,7 +21,7 @@ internal static class LevelScene
         LevelLighting.Build(world.Transform, services.Clock);
         LevelGround.Build(world.Transform, materials);
         LevelForest.Build(world.Transform, balance.Resources);
-        var buildings = LevelVillage.Build(world.Transform, materials, buildingsConfig);
+        var buildings = LevelVillage.Build(world.Transform, materials, buildingsConfig, balance);
         var player = LevelPlayer.Build(world.Transform, balance.Player);
         var detector = LevelCameraRig.Build(player.Transform);
         var ui = LevelInterface.Build(services.Clock, system, buildings);

@@ -19,5 +19,7 @@ internal sealed class LevelServiceSet
 
     public required DayPartDependentBehavioursActivator Activator { get; init; }
 
+    public required SaveSnapshots Snapshots { get; init; }
+
     public required WorldServicesInstaller Installer { get; init; }
 }

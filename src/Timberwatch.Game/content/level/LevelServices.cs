@@ -50,10 +50,12 @@ internal static class LevelServices
             HealthBars = services.AddComponent<HealthTargetsSystem>(),
             CameraObstacles = services.AddComponent<CameraObstaclesProvider>(),
             Activator = services.AddComponent<DayPartDependentBehavioursActivator>(),
+            Snapshots = services.AddComponent<SaveSnapshots>(),
             Installer = services.AddComponent<WorldServicesInstaller>(),
         };
         foreach (var part in EnumsExtentions.GetValues<DayPart>()) set.Clock._durations[part] = balance.DayParts[part];
         set.Activator._service = set.Clock;
+        set.Snapshots._clock = set.Clock;
         set.Installer._world = world;
         SetUpPieces(set.Pieces, new SceneObject("Piece Pool", world.Transform).Transform, balance.Resources);
         var player = balance.Player;
@@ -80,6 +82,6 @@ internal static class LevelServices
         set.CameraObstacles._detector = detector;
         set.HealthBars._shower = ui.HealthBars;
         set.Input._joystick = ui.Joystick;
-        set.Installer._services = [set.Clock, set.Pieces, set.Input, set.Healing, set.HealthBars, set.CameraObstacles, set.Activator];
+        set.Installer._services = [set.Clock, set.Pieces, set.Input, set.Healing, set.HealthBars, set.CameraObstacles, set.Activator, set.Snapshots];
     }
 }

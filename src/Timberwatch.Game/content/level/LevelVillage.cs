@@ -7,7 +7,9 @@ using Timberwatch.Engine.Rendering;
 namespace Gameplay;
 
 /// <summary>
-/// The village clearing: the wall ring with its circle by the gate, two cottages whose roofs turn see-through
+/// The village clearing: the forge on the west of the square and the lumber mill on the east, each with its
+/// building circle and its circles and piles for what it takes and gives, the wall ring with its circle by the
+/// gate, two cottages whose roofs turn see-through
 /// when they hide the player, the torches at the gate and on the square, and the fireflies in the glades just
 /// outside. Torches and fireflies come on in the evening and stay on through the night.
 /// </summary>
@@ -17,7 +19,7 @@ internal static class LevelVillage
     /// keeps outside it.</summary>
     public const float ClearingRadius = WallModels.Radius;
 
-    public static VillageBuildings Build(Transform world, ModelMaterials materials, BuildingsConfig buildings)
+    public static VillageBuildings Build(Transform world, ModelMaterials materials, BuildingsConfig buildings, Balance balance)
     {
         var village = new SceneObject("Village", world).Transform;
         AddCottage(village, "Cottage North", LevelLayout.NorthCottage);
@@ -28,9 +30,21 @@ internal static class LevelVillage
         AddFireFlies(village, "FireFlies Clearing", new Vector3(-12f, 0f, 18f));
         AddFireFlies(village, "FireFlies Pond", new Vector3(14f, 0f, 14f));
 
+        var forge = ForgeTemplate.Build(village, LevelLayout.Forge, LevelLayout.FacingCentre(LevelLayout.Forge), buildings.Forge, balance.Forge);
+        LevelCircles.Dress(forge._circle, CircleIcon.Build, materials);
+        LevelCircles.Dress(forge._stoneInputCircle, CircleIcon.Stone, materials);
+        LevelCircles.Dress(forge._boxOutputCircle, CircleIcon.Box, materials);
+        var mill = LumberMillTemplate.Build(village, LevelLayout.Mill, LevelLayout.FacingCentre(LevelLayout.Mill), buildings.Mill, balance.Mill);
+        LevelCircles.Dress(mill._circle, CircleIcon.Build, materials);
+        LevelCircles.Dress(mill._woodInputCircle, CircleIcon.Wood, materials);
+        LevelCircles.Dress(mill._planksOutputCircle, CircleIcon.Planks, materials);
         var wall = AddWall(village, materials, buildings.Wall);
-        new SceneObject("Buildings Loader", village).AddComponent<BuildingsLoader>()._wall = wall;
-        return new VillageBuildings(wall);
+
+        var loader = new SceneObject("Buildings Loader", village).AddComponent<BuildingsLoader>();
+        loader._forge = forge;
+        loader._mill = mill;
+        loader._wall = wall;
+        return new VillageBuildings(forge, mill, wall);
     }
 
     private static Wall AddWall(Transform village, ModelMaterials materials, BuildingData data)
