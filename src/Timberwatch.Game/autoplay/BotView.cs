@@ -14,6 +14,7 @@ internal sealed class BotView
     private readonly Building?[] _buildings = new Building?[EnumsExtentions.Count<VillageBuildingKind>()];
     private readonly List<ResourceSource> _sources = new();
     private readonly List<Enemy> _enemies = new();
+    private readonly List<InteractionCircle> _passBy = new();
     private readonly Action<BehaviourInWorld> _onBehaviourAdded;
     private World? _world;
 
@@ -47,6 +48,10 @@ internal sealed class BotView
 
     public Building? Building(VillageBuildingKind kind) => _buildings[(int)kind];
 
+    /// <summary>The circles a walk passes around unless it is going there: the ones that take from the
+    /// player (the mill's wood, the forge's stone) and the forge's box, which fills the hands for good.</summary>
+    public IReadOnlyList<InteractionCircle> CirclesToPassBy => _passBy;
+
     /// <summary>Finds the level's parts once its world has initialised; false until then.</summary>
     public bool TryBind()
     {
@@ -67,6 +72,13 @@ internal sealed class BotView
         _enemies.Clear();
         _enemies.AddRange(world.GetBehavioursInWorld<Enemy>(includeDisabled: true));
         VillageBuildingLookup.Find(world, _buildings);
+        _passBy.Clear();
+        if (Building(VillageBuildingKind.Mill) is LumberMill mill) _passBy.Add(mill._woodInputCircle);
+        if (Building(VillageBuildingKind.Forge) is Forge forge)
+        {
+            _passBy.Add(forge._stoneInputCircle);
+            _passBy.Add(forge._boxOutputCircle);
+        }
         _world = world;
         world.BehaviourAdded += _onBehaviourAdded;
         return true;

@@ -11,7 +11,10 @@ internal sealed class HarvestGoal : BotGoal
 {
     private const float GiveUpOnSourceSeconds = 60f;
     private readonly Dictionary<ResourceSource, float> _unreachableUntil = new();
+    private const float StrikePatience = 6f;
     private ResourceSource? _target;
+    private int _lastAmount;
+    private float _lastBlow;
 
     public override string Name => "harvest";
 
@@ -20,6 +23,8 @@ internal sealed class HarvestGoal : BotGoal
     public override void Begin(BotContext context)
     {
         _target = Choose(context);
+        _lastAmount = _target?.Amount ?? 0;
+        _lastBlow = context.Now;
         context.Walker.Reset();
     }
 
@@ -29,10 +34,19 @@ internal sealed class HarvestGoal : BotGoal
         if (source is null || !source.IsAlive || !source.SceneObject.ActiveInHierarchy) return false;
         var player = context.View.Player;
         // In reach: stand and let the strikes land until it is spent.
+        if (source.Amount != _lastAmount)
+        {
+            _lastAmount = source.Amount;
+            _lastBlow = context.Now;
+        }
         if (player.Attacker.HasTargets && Flat.Distance(player.Transform.Position, source.Transform.Position) < 3f)
         {
             context.Input.Steer(Vector2.Zero);
-            return true;
+            if (context.Now - _lastBlow < StrikePatience) return true;
+            // In reach and nothing lands: whatever keeps the player from striking, try elsewhere.
+            _unreachableUntil[source] = context.Now + GiveUpOnSourceSeconds;
+            context.Warnings.Once("the player stands at a source and strikes nothing; trying another");
+            return false;
         }
         context.WalkTo(source.Transform.Position, 0.9f);
         if (!context.Walker.IsStuck) return true;

@@ -15,6 +15,8 @@ internal sealed class PathWalker
     private const float CornerReached = 0.45f;
     private const float HeadwayWindow = 3f;
     private const float HeadwayNeeded = 0.3f;
+    // A production circle's radius and a little more: how wide a walk passes around one.
+    private const float PassByRadius = 1.2f + 0.6f;
 
     private readonly List<Vector3> _corners = new(64);
     private int _next;
@@ -54,9 +56,30 @@ internal sealed class PathWalker
 
         while (_next < _corners.Count - 1 && Flat.Distance(_corners[_next], position) < CornerReached) _next++;
         var aim = _next < _corners.Count - 1 ? _corners[_next] : target;
-        input.Steer(Flat.Direction(position, aim));
+        input.Steer(PassBy(view, position, Flat.Direction(position, aim), target));
         TrackHeadway(distance, deltaTime);
         return false;
+    }
+
+    /// <summary>Turns <paramref name="direction"/> aside, along the rim, near a circle the walk is not going
+    /// to: stepping in would pay wood or stone in, or fill the hands with a box.</summary>
+    private static Vector2 PassBy(BotView view, Vector3 position, Vector2 direction, Vector3 target)
+    {
+        var circles = view.CirclesToPassBy;
+        var here = Flat.Of(position);
+        for (var i = 0; i < circles.Count; i++)
+        {
+            var circle = circles[i];
+            if (!circle.SceneObject.ActiveInHierarchy) continue;
+            var centre = Flat.Of(circle.Transform.Position);
+            if (Vector2.Distance(centre, Flat.Of(target)) < PassByRadius) continue;
+            var toCentre = centre - here;
+            var distance = toCentre.Length();
+            if (distance >= PassByRadius || distance < 1e-4f || Vector2.Dot(direction, toCentre) <= 0f) continue;
+            var side = new Vector2(-toCentre.Y, toCentre.X) / distance;
+            direction = Vector2.Dot(side, direction) >= 0f ? side : -side;
+        }
+        return direction;
     }
 
     private void StartWalk(Vector3 target)
