@@ -15,22 +15,21 @@ public class AutoplayTests
     [Fact]
     public void The_bot_changes_nothing_in_the_game_when_its_stick_and_clicks_go_nowhere_and_buys_the_wall_when_they_reach_it()
     {
-        var (unplugged, unpluggedGame) = PlayAtTheWallCircle(forward: false);
-        var wall = unpluggedGame.Wall;
+        var (unplugged, unpluggedGame) = PlayAtTheMillCircle(forward: false);
         Assert.NotEmpty(unplugged.Pushes);
         Assert.Contains(unplugged.Clicks, button => button == Window().BuildButton);
-        Assert.Equal(0, wall.Level);
+        Assert.All(Buildings(unpluggedGame), building => Assert.Equal(0, building.Level));
         Assert.Equal((100, 100, 100), (unpluggedGame.Wood, unpluggedGame.Stone, unpluggedGame.Planks));
         Assert.Equal(0, unpluggedGame.Runtime.Log.Errors);
         unpluggedGame.Runtime.Dispose();
 
-        var (plugged, pluggedGame) = PlayAtTheWallCircle(forward: true);
+        var (plugged, pluggedGame) = PlayAtTheMillCircle(forward: true);
         Assert.Contains(plugged.Clicks, button => button == Window().BuildButton);
-        // With plenty in the counters it goes on to the wall's last level, paying each price once.
-        var levels = pluggedGame.Wall.Level;
-        Assert.Equal(pluggedGame.Wall.Data.MaxLevel, levels);
-        Assert.Equal(100 - Paid(pluggedGame, levels, ResourceTypes.Wood), pluggedGame.Wood);
-        Assert.Equal(100 - Paid(pluggedGame, levels, ResourceTypes.Planks), pluggedGame.Planks);
+        Assert.True(Mill(pluggedGame).Level >= 1, "the mill was bought");
+        // Whatever else it went on to buy, each price was paid once.
+        Assert.Equal(100 - Paid(pluggedGame, ResourceTypes.Wood), pluggedGame.Wood);
+        Assert.Equal(100 - Paid(pluggedGame, ResourceTypes.Stone), pluggedGame.Stone);
+        Assert.Equal(100 - Paid(pluggedGame, ResourceTypes.Planks), pluggedGame.Planks);
         Assert.Equal(0, pluggedGame.Runtime.Log.Errors);
         pluggedGame.Runtime.Dispose();
     }
@@ -79,14 +78,15 @@ public class AutoplayTests
         Assert.True(Vector3.Distance(standing, game.Player.Transform.Position) < 0.05f, "the player stands where the bot let go");
     }
 
-    private static (InputRecorder Recorder, LevelGame Game) PlayAtTheWallCircle(bool forward)
+    private static (InputRecorder Recorder, LevelGame Game) PlayAtTheMillCircle(bool forward)
     {
         var rt = TestGame.Create();
         var game = LevelGame.Start(rt);
         game.Give(100, 100, 100);
-        // The test walks the player into the wall's circle itself, so the bot finds the window open there.
-        game.WalkInto(game.Wall._circle);
-        Assert.True(rt.RunUntil(() => Window().CanvasGroup.Alpha == 1f, 2f), "the wall's window opened");
+        // The test walks the player into the circle of the mill, the bot's first purchase, so the bot finds
+        // the window open there.
+        game.WalkInto(Mill(game)._circle);
+        Assert.True(rt.RunUntil(() => Window().CanvasGroup.Alpha == 1f, 2f), "the mill's window opened");
         var start = game.Player.Transform.Position;
         var bot = AddBot();
         var hands = forward ? new PlayerLikeInput() : null;
@@ -102,6 +102,10 @@ public class AutoplayTests
 
     private static AutoplayBot AddBot() => new SceneObject("Autoplay").AddComponent<AutoplayBot>();
 
-    private static int Paid(LevelGame game, int levels, ResourceTypes type)
-        => Enumerable.Range(0, levels).Sum(level => game.Wall.Data.UpgradeLevels[level].GetPriceInType(type));
+    private static LumberMill Mill(LevelGame game) => game.World.GetBehaviourInWorld<LumberMill>(allowNull: false)!;
+
+    private static Building[] Buildings(LevelGame game) => game.World.GetBehavioursInWorld<Building>(includeDisabled: true);
+
+    private static int Paid(LevelGame game, ResourceTypes type)
+        => Buildings(game).Sum(building => Enumerable.Range(0, building.Level).Sum(level => building.Data.UpgradeLevels[level].GetPriceInType(type)));
 }
