@@ -70,6 +70,12 @@ public sealed class CannonBallsContainer : BehaviourInWorld
     {
         if (_player?.Carrier is not { HasItemInHands: true } carrier) return;
         carrier.Drop();
+        Fill();
+    }
+
+    /// <summary>One box fills the crate completely, whatever was left in it.</summary>
+    internal void Fill()
+    {
         Count = Capacity;
         Refresh();
     }

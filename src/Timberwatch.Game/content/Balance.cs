@@ -10,11 +10,12 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, EnemiesBalance enemies)
+    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, EnemiesBalance enemies, CannonTowersBalance cannonTowers)
     {
         DayParts = dayParts;
         Buildings = buildings;
         Enemies = enemies;
+        CannonTowers = cannonTowers;
     }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
@@ -25,6 +26,9 @@ public sealed class Balance
 
     /// <summary>The kinds of enemy and the waves of each day.</summary>
     public EnemiesBalance Enemies { get; }
+
+    /// <summary>What the cannon towers fire and how far they reach.</summary>
+    public CannonTowersBalance CannonTowers { get; }
 
     /// <summary>The numbers built into the game.</summary>
     public static Balance Default { get; } = Parse(ReadEmbedded());
@@ -47,11 +51,12 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts", "buildings", "enemies");
+            root.RefuseUnknownFields("dayParts", "buildings", "enemies", "cannonTowers");
             return new Balance(
                 DayPartLengths.Read(root.Section("dayParts")),
                 BuildingsBalance.Read(root.Section("buildings")),
-                EnemiesBalance.Read(document.RootElement, "enemies"));
+                EnemiesBalance.Read(document.RootElement, "enemies"),
+                CannonTowersBalance.Read(root.Section("cannonTowers")));
         }
     }
 

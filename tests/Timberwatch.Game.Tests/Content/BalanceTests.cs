@@ -20,7 +20,7 @@ public class BalanceTests
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "nite": 3 } }""", "dayParts.nite", "is not a known field (expected one of: day, evening, night)")]
     [InlineData("""{ "dayParts": { "day": 1e99, "evening": 2, "night": 3 } }""", "dayParts.day", "is too large (1e99)")]
     [InlineData("""{ "dayParts": [1, 2, 3] }""", "dayParts", "must be an object, not a list")]
-    [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts, buildings, enemies)")]
+    [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts, buildings, enemies, cannonTowers)")]
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "night": 3, "day": 4 } }""", "dayParts.day", "is given more than once")]
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "night": 3 }, "dayParts": {} }""", "dayParts", "is given more than once")]
     [InlineData("""[]""", "(root)", "must be an object, not a list")]
@@ -43,7 +43,8 @@ public class BalanceTests
             File.WriteAllText(good, """
                 { "dayParts": { "day": 7, "evening": 8, "night": 9 },
                   "buildings": { "forge": { "levels": [] }, "mill": { "levels": [] }, "wall": { "levels": [] }, "cannonTower": { "levels": [] } },
-                  "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] } }
+                  "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] },
+                  "cannonTowers": { "shootCooldown": 1, "explosionRadius": 1, "damage": 50, "range": 12, "crateBalls": 5 } }
                 """);
             Assert.Equal(new DayPartLengths(7, 8, 9), Balance.Load(good).DayParts);
 

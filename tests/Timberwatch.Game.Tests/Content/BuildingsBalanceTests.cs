@@ -13,7 +13,8 @@ public class BuildingsBalanceTests
             "wall": { "levels": [ { "price": { "wood": 4, "stone": 0, "planks": 0 }, "segmentHealth": 50 },
                                   { "price": { "wood": 0, "stone": 6, "planks": 7 }, "segmentHealth": 90 } ] },
             "cannonTower": { "levels": [ { "price": { "wood": 0, "stone": 0, "planks": 0 } } ] } },
-          "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] } }
+          "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] },
+          "cannonTowers": { "shootCooldown": 1, "explosionRadius": 1, "damage": 50, "range": 12, "crateBalls": 5 } }
         """;
 
     [Fact]

@@ -13,7 +13,8 @@ public class EnemiesContentTests
         """;
 
     private const string Buildings = """
-        "buildings": { "forge": { "levels": [] }, "mill": { "levels": [] }, "wall": { "levels": [] }, "cannonTower": { "levels": [] } }
+        "buildings": { "forge": { "levels": [] }, "mill": { "levels": [] }, "wall": { "levels": [] }, "cannonTower": { "levels": [] } },
+        "cannonTowers": { "shootCooldown": 1, "explosionRadius": 1, "damage": 50, "range": 12, "crateBalls": 5 }
         """;
 
     private static string File(string enemies) => $$"""{ "dayParts": { "day": 1, "evening": 2, "night": 3 }, {{Buildings}}, "enemies": { {{enemies}} } }""";
