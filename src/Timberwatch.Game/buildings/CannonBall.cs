@@ -24,14 +24,14 @@ public sealed class CannonBall : Behaviour
     /// <summary>The turn of the explosion effect: -90 degrees about x from no rotation, so it bursts upward.</summary>
     public static readonly Quaternion ExplosionRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
 
-    private static readonly Collider[] Overlaps = new Collider[128];
-
     [Authored] internal Rigidbody _rigidbody = null!;
     [Authored] internal ParticleEffect _explosion = null!;
     private int _damage;
     private float _radius;
     private bool _exploded;
     private ParticleEffect? _explosionCopy;
+    // Per ball rather than shared: balls are few and pooled, and the blast's query fills it before every read.
+    private readonly Collider[] _overlaps = new Collider[64];
 
     /// <summary>The ball exploded and is out of play, ready to be fired again.</summary>
     public event Action<CannonBall>? Exploded;
@@ -63,14 +63,14 @@ public sealed class CannonBall : Behaviour
         if (_exploded) return;
         _exploded = true;
         var position = Transform.Position;
-        var count = Physics.OverlapSphereNonAlloc(position, SurfaceRadius() + _radius, Overlaps, 1 << LayersIds.Enemy);
+        var count = Physics.OverlapSphereNonAlloc(position, SurfaceRadius() + _radius, _overlaps, 1 << LayersIds.Enemy);
         for (var i = 0; i < count; i++)
         {
             // One hit per collider, as the blast meets it.
-            var enemy = Overlaps[i].SceneObject.GetComponent<Enemy>();
+            var enemy = _overlaps[i].SceneObject.GetComponent<Enemy>();
             enemy?.TakeDamage(_damage);
         }
-        Array.Clear(Overlaps, 0, count);
+        Array.Clear(_overlaps, 0, count);
         PlayExplosion(position);
         SceneObject.SetActive(false);
         if (Exploded is null) EngineObject.Destroy(SceneObject);

@@ -15,7 +15,7 @@ internal static class VillageBuilder
 {
     /// <summary>By default the towers stand in the north of the village, where the forest paths meet the wall,
     /// and the wall's circle on the south side of the square.</summary>
-    public static readonly Vector3[] TowerPositions = [new(-7f, 0f, 7f), new(7f, 0f, 7f)];
+    public static Vector3[] TowerPositions => [new(-7f, 0f, 7f), new(7f, 0f, 7f)];
     public static readonly Vector3 WallCirclePosition = new(0f, 0f, -9f);
     /// <summary>The village area reaches this far from the centre: inside the wall ring.</summary>
     public const float AreaRadius = WallModels.Radius - 0.6f;

@@ -26,7 +26,7 @@ public static class NightScene
     private const int ForestSeed = 23;
     /// <summary>The towers guard the south of the village, where the raiders come from, in full view of the
     /// camera; the wall's circle lies north of the square.</summary>
-    public static readonly Vector3[] TowerPositions = [new(-7f, 0f, -7f), new(7f, 0f, -7f)];
+    public static Vector3[] TowerPositions => [new(-7f, 0f, -7f), new(7f, 0f, -7f)];
     public static readonly Vector3 WallCirclePosition = new(0f, 0f, 8f);
 
     /// <param name="fresh">Start a fresh night: the layout's building levels, a whole wall. A reload (after the
