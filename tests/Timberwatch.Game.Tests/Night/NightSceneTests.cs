@@ -44,6 +44,24 @@ public class NightSceneTests
     }
 
     [Fact]
+    public void A_wall_upgraded_while_a_raider_strikes_it_leaves_the_raider_nothing_to_strike_in_the_old_segments_place()
+    {
+        using var rt = TestGame.Create();
+        var night = NightFixture.Load(rt, NightFixture.Quiet(towerLevel: 0, cratesFull: false));
+        var data = EnemiesContent.CreateData(Balance.Default.Enemies)["Raider"];
+        var raider = night.Release(new Vector3(0f, 0f, -20f), data, still: false);
+        var attacker = (EnemyAttacker)raider.Attacker;
+        for (var i = 0; i < 900 && !attacker.HasTargets; i++) rt.Frame();
+        var old = Assert.IsType<BuildingHealth>(Assert.Single(attacker.Targets));
+
+        night.Village.Wall.Upgrade();
+        rt.Frame();
+
+        Assert.DoesNotContain(old, attacker.Targets);
+        Assert.All(attacker.Targets, target => Assert.True(((Component)target).SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_night_scene_runs_a_whole_night_headless_without_errors_and_the_survivors_run_home_at_dawn()
     {
         using var rt = TestGame.Create();
