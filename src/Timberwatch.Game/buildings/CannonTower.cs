@@ -36,7 +36,7 @@ public sealed class CannonTower : VillageBuilding
     [Authored] internal int _damage = 50;
     internal Cannon? _cannon;
     private float _cooldown;
-    private Building? _forge;
+    private Forge? _forge;
     private readonly Action<int> _onForgeLevelChanged;
     private readonly Action<CannonBall> _onBallExploded;
     private readonly Stack<CannonBall> _idleBalls = new();
@@ -68,7 +68,7 @@ public sealed class CannonTower : VillageBuilding
     /// <summary>Called once by the village while the world initialises, after the forge: follows the forge's
     /// level (an open crate from forge level 1), then loads the tower's own saved level and builds.</summary>
     /// <param name="forge">The village's forge; none when the village has no forge.</param>
-    public void Init(string key, Building? forge)
+    public void Init(string key, Forge? forge)
     {
         if (_forge is not null) _forge.LevelChanged -= _onForgeLevelChanged;
         _forge = forge;

@@ -25,8 +25,8 @@ public sealed class Village : BehaviourInWorld, IVillage
     /// <summary>The wall level from which the towers may be built.</summary>
     public const int TowersWallLevel = 2;
 
-    [Authored] internal Building? _forge;
-    [Authored] internal Building? _mill;
+    [Authored] internal Forge? _forge;
+    [Authored] internal LumberMill? _mill;
     [Authored] internal Wall _wall = null!;
     [Authored] internal CannonTower? _cannonTower;
     [Authored] internal CannonTower? _secondCannonTower;

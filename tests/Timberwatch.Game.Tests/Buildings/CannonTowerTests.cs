@@ -193,8 +193,13 @@ public class CannonTowerTests
         var crate = night.Tower.CannonBallsContainer;
         Assert.False(crate.IsOpen);
 
-        // Any built building stands in for the forge: the tower reads only its level.
-        night.Tower.Init(Village.CannonSaveKey, night.Village.Wall);
+        // A forge of its own, away from the square, built to level 1: the tower reads only its level.
+        var forge = ForgeTemplate.Build(new SceneObject("Forge").Transform, new Vector3(30f, 0f, 30f), 0f,
+            BuildingScene.ShedData((0, 0, 0), (0, 0, 0)), ProductionScene.Forge01);
+        rt.Frame();
+        forge.Init("Forge");
+        forge.Upgrade();
+        night.Tower.Init(Village.CannonSaveKey, forge);
         Assert.True(crate.IsOpen);
         night.Player.Carrier.Pick(new SceneObject("Box"));
         night.Walk(crate._input.Transform.Position);
