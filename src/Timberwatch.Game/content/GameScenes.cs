@@ -12,6 +12,9 @@ public static class GameScenes
     /// <summary>The name <c>--scene</c> opens the harvest clearing by.</summary>
     public const string HarvestSceneName = "harvest";
 
+    /// <summary>The name <c>--scene</c> opens the alerts clearing by.</summary>
+    public const string AlertsSceneName = "alerts";
+
     public static void Register(SceneSystem scenes, Balance balance)
     {
         scenes.Register("Loader", BuildLoader);
@@ -24,6 +27,9 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(layout);
         scenes.Register("Harvest", () => HarvestScene.Build(layout));
     }
+
+    /// <summary>The alerts clearing as build index 0.</summary>
+    public static void RegisterAlerts(SceneSystem scenes, Balance balance) => scenes.Register("Alerts", () => AlertsScene.Build(balance));
 
     private static void BuildLoader() => new SceneObject("Loader").AddComponent<Loader>();
 }
