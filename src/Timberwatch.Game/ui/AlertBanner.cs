@@ -27,6 +27,9 @@ public sealed class AlertBanner : Behaviour
     private int _waitingCount;
     private float _shownFor = float.PositiveInfinity;
 
+    /// <summary>An alert's caption as it comes up on the banner.</summary>
+    public event Action<string>? Shown;
+
     /// <summary>The caption on the banner now, or null when it is hidden.</summary>
     public string? Showing { get; private set; }
 
@@ -84,6 +87,7 @@ public sealed class AlertBanner : Behaviour
         Showing = alert.Caption;
         _shownFor = 0f;
         _group.Alpha = 0f;
+        Shown?.Invoke(alert.Caption);
     }
 
     private readonly record struct Alert(Sprite Icon, string Caption, Vector4 Face);

@@ -78,7 +78,8 @@ public static class AlertsLayout
 
     private static AlertBanner BuildBanner(Transform parent)
     {
-        var obj = Rect("Banner", parent, new(0.5f, 0f), new(0, UiStyle.SecondRowTop), BannerSize);
+        // Under the row of the dial, so that it hides neither the dial nor the clock on a narrow screen.
+        var obj = Rect("Banner", parent, new(0.5f, 0f), new(0, UiStyle.SecondRowTop + DialSize.Y + UiStyle.RowGap), BannerSize);
         var group = obj.AddComponent<CanvasGroup>();
         group.BlocksPointer = false;
         group.Interactable = false;
