@@ -14,6 +14,7 @@ namespace Gameplay;
 public static class AlertsLayout
 {
     public const int ArrowSlots = 12;
+    public const int ForecastLines = 4;
     public static readonly Vector2 DialSize = new(430, 150);
     public static readonly Vector2 BannerSize = new(980, 100);
     public static readonly Vector2 ArrowSize = new(76, 76);
@@ -40,6 +41,7 @@ public static class AlertsLayout
             watcher = root.AddComponent<WallBreachWatcher>();
             watcher._wall = wall;
         }
+        var forecast = sources.Spawner is { } spawner ? BuildForecast(root.Transform, sources.Clock, spawner, watcher) : null;
         var director = root.AddComponent<AlertsDirector>();
         director._banner = banner;
         director._arrows = arrows;
@@ -49,7 +51,7 @@ public static class AlertsLayout
         director._wall = watcher;
         director._spawner = sources.Spawner;
         director._player = sources.Player;
-        return new Alerts(dial, banner, arrows, warnings, watcher, director);
+        return new Alerts(dial, banner, arrows, warnings, watcher, director, forecast);
     }
 
     private static DayDial BuildDial(Transform parent, GameTimeService clock)
@@ -92,6 +94,33 @@ public static class AlertsLayout
         caption.ShadowColor = Palette.StrongShadow;
         banner._caption = caption;
         return banner;
+    }
+
+    // At the top right, under the row of buttons.
+    private static ForecastCard BuildForecast(Transform parent, GameTimeService clock, EnemySpawningService spawner, WallBreachWatcher? wall)
+    {
+        var size = new Vector2(560, 96 + ForecastLines * 54);
+        var obj = Rect("Forecast", parent, new(1f, 0f), new(-UiStyle.EdgeMargin, UiStyle.SecondRowTop), size);
+        var group = obj.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
+        group.Interactable = false;
+        AddImage(obj, UiStyle.PanelFace, UiStyle.Rounded);
+        var card = obj.AddComponent<ForecastCard>();
+        card._clock = clock;
+        card._spawner = spawner;
+        card._group = group;
+        card._wall = wall;
+        AddImage(Rect("Icon", obj.Transform, Vector2.Zero, new(22, 16), new(64, 64)), White, AlertsIcons.Night);
+        var title = AddLabel(Rect("Title", obj.Transform, Vector2.Zero, new(100, 18), new(size.X - 120, 60)), ForecastCard.Title, UiStyle.FontLarge, Palette.Gold);
+        title.Alignment = TextAlignment.Left;
+        card._title = title;
+        for (var i = 0; i < ForecastLines; i++)
+        {
+            var line = AddLabel(Rect($"Line {i}", obj.Transform, Vector2.Zero, new(40, 92 + i * 54), new(size.X - 60, 50)), "", UiStyle.FontSmall, Palette.White, bold: false);
+            line.Alignment = TextAlignment.Left;
+            card._lines.Add(line);
+        }
+        return card;
     }
 
     private static EdgeArrows BuildArrows(Transform parent)
