@@ -38,7 +38,8 @@ public sealed class AlertsFixture
         var director = EngineObject.FindFirstObjectByType<AlertsDirector>()!;
         fixture.Alerts = new Gameplay.Alerts(
             EngineObject.FindFirstObjectByType<DayDial>()!, director._banner, director._arrows,
-            director._warnings!, director._wall, director, EngineObject.FindFirstObjectByType<ForecastCard>());
+            director._warnings!, director._wall, director, EngineObject.FindFirstObjectByType<ForecastCard>(),
+            EngineObject.FindFirstObjectByType<DeathScreen>());
         // The clearing's own timeline (the battered west wall, the player's fall) is left to the window.
         var script = EngineObject.FindFirstObjectByType<AlertsScript>()!;
         script._batterFrom = float.PositiveInfinity;

@@ -15,8 +15,11 @@ public static class AlertsLayout
 {
     public const int ArrowSlots = 12;
     public const int ForecastLines = 4;
+    // Light enough to read over the dimmed screen.
+    private static readonly Vector4 LossRed = new(1f, 0.45f, 0.42f, 1f);
+    private static readonly Vector4 KeptGreen = new(0.55f, 0.9f, 0.55f, 1f);
     public static readonly Vector2 DialSize = new(430, 150);
-    public static readonly Vector2 BannerSize = new(980, 100);
+    public static readonly Vector2 BannerSize = new(740, 100);
     public static readonly Vector2 ArrowSize = new(76, 76);
 
     /// <summary>Where the dial goes: right of the clock display (260 wide) in the second row.</summary>
@@ -42,6 +45,7 @@ public static class AlertsLayout
             watcher._wall = wall;
         }
         var forecast = sources.Spawner is { } spawner ? BuildForecast(root.Transform, sources.Clock, spawner, watcher) : null;
+        var death = sources.Player is { } player ? BuildDeathScreen(root.Transform, sources.Clock, player) : null;
         var director = root.AddComponent<AlertsDirector>();
         director._banner = banner;
         director._arrows = arrows;
@@ -51,7 +55,7 @@ public static class AlertsLayout
         director._wall = watcher;
         director._spawner = sources.Spawner;
         director._player = sources.Player;
-        return new Alerts(dial, banner, arrows, warnings, watcher, director, forecast);
+        return new Alerts(dial, banner, arrows, warnings, watcher, director, forecast, death);
     }
 
     private static DayDial BuildDial(Transform parent, GameTimeService clock)
@@ -94,6 +98,26 @@ public static class AlertsLayout
         caption.ShadowColor = Palette.StrongShadow;
         banner._caption = caption;
         return banner;
+    }
+
+    // Over the whole screen, above the rest of the alerts; it takes no input, so nothing waits on it.
+    private static DeathScreen BuildDeathScreen(Transform parent, GameTimeService clock, Player player)
+    {
+        var obj = Stretched("Death Screen", parent);
+        var group = obj.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
+        group.Interactable = false;
+        AddImage(obj, UiStyle.OverlayFace);
+        var screen = obj.AddComponent<DeathScreen>();
+        screen._player = player;
+        screen._clock = clock;
+        screen._group = group;
+        var centre = new Vector2(0.5f, 0.5f);
+        AddLabel(Rect("Title", obj.Transform, centre, new(0, -190), new(1200, 110)), DeathScreen.Title, UiStyle.FontDisplay, Palette.White);
+        screen._losses = AddLabel(Rect("Losses", obj.Transform, centre, new(0, -60), new(1400, 80)), "", UiStyle.FontHeading, LossRed);
+        screen._kept = AddLabel(Rect("Kept", obj.Transform, centre, new(0, 40), new(1400, 60)), DeathScreen.Kept, UiStyle.FontBody, KeptGreen);
+        screen._reached = AddLabel(Rect("Reached", obj.Transform, centre, new(0, 120), new(1400, 60)), "", UiStyle.FontBody, Palette.Gold, bold: false);
+        return screen;
     }
 
     // At the top right, under the row of buttons.
