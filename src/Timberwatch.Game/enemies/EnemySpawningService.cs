@@ -43,6 +43,9 @@ public sealed class EnemySpawningService : WorldService
     /// <summary>Every enemy handed out and not yet out of play, queued ones included.</summary>
     public IReadOnlyList<Enemy> Enemies => _enemies;
 
+    /// <summary>The spawn places the waves are dealt over, in dealing order (found when bound).</summary>
+    public IReadOnlyList<EnemySpawnPlace> SpawnPlaces => _spawnPlaces;
+
     /// <summary>Day starts seen since binding.</summary>
     public int Day => _day;
 
