@@ -7,6 +7,7 @@ public sealed class TimberwatchGame : IGame
 {
     private readonly DaysCounter _days = new();
     private int _levelStarts;
+    private int _stress;
     private Balance? _prepared;
 
     /// <summary>Reads the content file before anything opens, and refuses a screenshot after the last day.</summary>
@@ -41,6 +42,9 @@ public sealed class TimberwatchGame : IGame
             if (scene.BuildIndex == GameScenes.Level) _levelStarts++;
         };
         GameConfigs.Register();
+        // Measurement only: the spawner adds these raiders to every night's wave.
+        _stress = options.Stress;
+        if (options.Stress > 0) GlobalConfigs.Register(new StressConfig { _extraRaidersPerNight = options.Stress });
         GameScenes.Register(runtime.Scenes, balance);
     }
 
@@ -51,6 +55,7 @@ public sealed class TimberwatchGame : IGame
         report.Add("daysElapsed", Math.Round(_days.Read(), 4));
         report.Add("dayPart", _days.CurrentPart?.ToString() ?? "none");
         report.Add("levelStarts", _levelStarts);
+        report.Add("stressRaidersPerNight", _stress);
     }
 
     private static Balance LoadBalance(string? contentFile)

@@ -19,6 +19,12 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary><c>--stress N</c>: N extra raiders every night, for measuring the game under load.</summary>
+    public int Stress { get; init; }
+
+    /// <summary>The most extra raiders <c>--stress</c> takes.</summary>
+    public const int MaxStress = 10_000;
+
     /// <summary><c>--export-save FILE</c>: write a copy of the save to FILE and exit, without playing.</summary>
     public string? ExportSave { get; init; }
 
@@ -28,7 +34,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: timberwatch [--headless] [--autoplay] [--days N | --seconds N] [--seed N] [--data-dir DIR]\n" +
         "                   [--content FILE] [--report FILE] [--screenshot FILE --at SECONDS]\n" +
-        "                   [--reset-progress] [--scene NAME] [--help]\n" +
+        "                   [--reset-progress] [--scene NAME] [--stress N] [--help]\n" +
         "       timberwatch [--data-dir DIR] (--export-save FILE | --import-save FILE)";
 
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
@@ -43,6 +49,7 @@ public sealed record LaunchOptions
         "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time (within the run) and exit\n" +
         "  --reset-progress                start with no saved progress\n" +
         "  --scene NAME                    open another scene instead of the game\n" +
+        "  --stress N                      N extra raiders every night, for measuring the game under load\n" +
         "  --export-save FILE              write a copy of the save to FILE and exit\n" +
         "  --import-save FILE              replace the save with the one in FILE and exit (the current one is kept as a snapshot)\n" +
         "  --help                          print the usage and each flag with its meaning";
@@ -77,6 +84,7 @@ public sealed record LaunchOptions
                 "--at" => options with { ScreenshotAt = PositiveNumber(flag, Value(), allowZero: true) },
                 "--reset-progress" => options with { ResetProgress = true },
                 "--scene" => options with { Scene = NonEmpty(flag, Value()) },
+                "--stress" => options with { Stress = Count(flag, Value(), MaxStress) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--export-save" => options with { ExportSave = NonEmpty(flag, Value()) },
                 "--import-save" => options with { ImportSave = NonEmpty(flag, Value()) },
@@ -120,6 +128,13 @@ public sealed record LaunchOptions
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
             throw new LaunchOptionsException($"{flag} expects a whole number, not '{text}'.");
+        return value;
+    }
+
+    private static int Count(string flag, string text, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value > max)
+            throw new LaunchOptionsException(string.Create(CultureInfo.InvariantCulture, $"{flag} expects a whole number from 0 to {max}, not '{text}'."));
         return value;
     }
 
