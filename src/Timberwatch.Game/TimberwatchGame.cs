@@ -1,3 +1,4 @@
+using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 
 namespace Gameplay;
@@ -56,6 +57,21 @@ public sealed class TimberwatchGame : IGame
         report.Add("dayPart", _days.CurrentPart?.ToString() ?? "none");
         report.Add("levelStarts", _levelStarts);
         report.Add("stressRaidersPerNight", _stress);
+    }
+
+    /// <summary>What a soak watches at each dawn: the copies each pool has made (bounded when nothing leaks),
+    /// and the enemies the spawner still lists.</summary>
+    public void AddDayFigures(Runtime runtime, DayFigures figures)
+    {
+        if (EngineObject.FindFirstObjectByType<EnemySpawningService>() is { } spawner)
+        {
+            figures.Set("enemiesPool", spawner._enemiesPool.CreatedCount);
+            figures.Set("enemiesListed", spawner.Enemies.Count);
+        }
+        if (EngineObject.FindFirstObjectByType<ResourcesInWorldFactory>() is { } factory)
+            figures.Set("piecesPool", factory._resourcesPool.CreatedCount);
+        if (EngineObject.FindFirstObjectByType<UI.HealthBarsShower>() is { } bars)
+            figures.Set("healthBarsPool", bars._pool.CreatedCount);
     }
 
     private static Balance LoadBalance(string? contentFile)

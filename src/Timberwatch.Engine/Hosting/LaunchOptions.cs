@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     /// <summary><c>--stress N</c>: N extra raiders every night, for measuring the game under load.</summary>
     public int Stress { get; init; }
 
+    /// <summary><c>--gc-at-dawn</c>: a full collection before the report's heap figure of each day.</summary>
+    public bool CollectAtDawn { get; init; }
+
     /// <summary>The most extra raiders <c>--stress</c> takes.</summary>
     public const int MaxStress = 10_000;
 
@@ -34,7 +37,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: timberwatch [--headless] [--autoplay] [--days N | --seconds N] [--seed N] [--data-dir DIR]\n" +
         "                   [--content FILE] [--report FILE] [--screenshot FILE --at SECONDS]\n" +
-        "                   [--reset-progress] [--scene NAME] [--stress N] [--help]\n" +
+        "                   [--reset-progress] [--scene NAME] [--stress N] [--gc-at-dawn] [--help]\n" +
         "       timberwatch [--data-dir DIR] (--export-save FILE | --import-save FILE)";
 
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
@@ -45,7 +48,8 @@ public sealed record LaunchOptions
         "  --seed N                        seed of the random generator; a seeded headless run repeats exactly\n" +
         "  --data-dir DIR                  folder for saves and the log\n" +
         "  --content FILE                  tuning numbers from FILE instead of the built-in ones\n" +
-        "  --report FILE                   write a JSON summary of the run (time, frames, frame cost and rate, log counts)\n" +
+        "  --report FILE                   write a JSON summary of the run (time, frames, frame cost and rate, log counts, figures of each day)\n" +
+        "  --gc-at-dawn                    a full garbage collection at each dawn, before the report's heap figure of the day\n" +
         "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time (within the run) and exit\n" +
         "  --reset-progress                start with no saved progress\n" +
         "  --scene NAME                    open another scene instead of the game\n" +
@@ -84,6 +88,7 @@ public sealed record LaunchOptions
                 "--at" => options with { ScreenshotAt = PositiveNumber(flag, Value(), allowZero: true) },
                 "--reset-progress" => options with { ResetProgress = true },
                 "--scene" => options with { Scene = NonEmpty(flag, Value()) },
+                "--gc-at-dawn" => options with { CollectAtDawn = true },
                 "--stress" => options with { Stress = Count(flag, Value(), MaxStress) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--export-save" => options with { ExportSave = NonEmpty(flag, Value()) },
@@ -100,6 +105,8 @@ public sealed record LaunchOptions
             if (other is not null)
                 throw new LaunchOptionsException($"{transfer} copies the save and exits; it can't be used with {other} (only with --data-dir).");
         }
+        if (options.CollectAtDawn && options.ReportFile is null)
+            throw new LaunchOptionsException("--gc-at-dawn needs --report FILE, where the heap figure of each day goes.");
         if (options.Days is not null && options.Seconds is not null)
             throw new LaunchOptionsException("--days and --seconds can't be used together.");
         if (options.ScreenshotAt is not null && options.ScreenshotFile is null)
