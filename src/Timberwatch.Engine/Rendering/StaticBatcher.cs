@@ -115,8 +115,9 @@ public sealed class StaticBatcher
         renderer.NeedsPlacement = true;
         _pending.Add(renderer);
         // Headless runs never call Update, so the list would keep every static renderer that ever joined, with
-        // its mesh, long after its scene is gone: past twice the live ones, those that left are dropped.
-        if (_pending.Count > 2 * _renderers.Count + 64) DropLeftPending();
+        // its mesh, long after its scene is gone. Past a quarter more than the live ones, those that left are
+        // dropped: a scene's scenery is let go as the next scene starts to build, and the scans stay a few per add.
+        if (_pending.Count > _renderers.Count + _renderers.Count / 4 + 64) DropLeftPending();
     }
 
     /// <summary>Keeps, once each and in order, the pending renderers that are still here.</summary>

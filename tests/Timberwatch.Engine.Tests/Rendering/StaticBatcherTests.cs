@@ -162,7 +162,7 @@ public class StaticBatcherTests
         kept.Add(blinking);
 
         Assert.Equal(kept.Count, batcher.RendererCount);
-        Assert.InRange(batcher.PendingCount, kept.Count, 2 * kept.Count + 64);
+        Assert.InRange(batcher.PendingCount, kept.Count, kept.Count + kept.Count / 4 + 64);
         batcher.Update();
         Assert.Equal(0, batcher.PendingCount);
         Assert.Equal(kept.Count * Cube.TriangleCount, MergedTriangles(batcher));
