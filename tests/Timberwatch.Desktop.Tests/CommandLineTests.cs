@@ -25,6 +25,10 @@ public sealed partial class CommandLineTests : IDisposable
     [InlineData("--stress x", "--stress expects a whole number from 0 to 10000, not 'x'.")]
     [InlineData("--stress 10001", "--stress expects a whole number from 0 to 10000, not '10001'.")]
     [InlineData("--stress 2.5", "--stress expects a whole number from 0 to 10000, not '2.5'.")]
+    [InlineData("--random-input x --headless", "--random-input expects a whole number, not 'x'.")]
+    [InlineData("--random-input 1", "--random-input plays headless only (add --headless): a window's own devices would take back what it holds.")]
+    [InlineData("--random-input 1 --headless --autoplay", "--random-input and --autoplay can't be used together: each plays in place of a person.")]
+    [InlineData("--gc-at-dawn --headless", "--gc-at-dawn needs --report FILE, where the heap figure of each day goes.")]
     public void Bad_command_lines_are_refused_with_one_line_saying_what_is_wrong(string args, string message)
     {
         var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args.Split(' ')));

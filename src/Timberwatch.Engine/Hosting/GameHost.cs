@@ -73,6 +73,7 @@ public static class GameHost
         try
         {
             backend = openBackend();
+            if (options.RandomInput is { } seed) backend = new RandomInputBackend(backend, seed);
         }
         catch (DisplayUnavailableException e)
         {

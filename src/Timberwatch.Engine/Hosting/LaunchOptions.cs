@@ -25,6 +25,10 @@ public sealed record LaunchOptions
     /// <summary><c>--gc-at-dawn</c>: a full collection before the report's heap figure of each day.</summary>
     public bool CollectAtDawn { get; init; }
 
+    /// <summary><c>--random-input SEED</c>: a random player (stick, pointer, keys, focus, window size) with
+    /// that seed; headless only.</summary>
+    public int? RandomInput { get; init; }
+
     /// <summary>The most extra raiders <c>--stress</c> takes.</summary>
     public const int MaxStress = 10_000;
 
@@ -37,7 +41,8 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: timberwatch [--headless] [--autoplay] [--days N | --seconds N] [--seed N] [--data-dir DIR]\n" +
         "                   [--content FILE] [--report FILE] [--screenshot FILE --at SECONDS]\n" +
-        "                   [--reset-progress] [--scene NAME] [--stress N] [--gc-at-dawn] [--help]\n" +
+        "                   [--reset-progress] [--scene NAME] [--stress N] [--gc-at-dawn]\n" +
+        "                   [--random-input SEED] [--help]\n" +
         "       timberwatch [--data-dir DIR] (--export-save FILE | --import-save FILE)";
 
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
@@ -56,6 +61,7 @@ public sealed record LaunchOptions
         "  --stress N                      N extra raiders every night, for measuring the game under load\n" +
         "  --export-save FILE              write a copy of the save to FILE and exit\n" +
         "  --import-save FILE              replace the save with the one in FILE and exit (the current one is kept as a snapshot)\n" +
+        "  --random-input SEED             headless: a random player (stick, clicks, drags, keys, focus, window size)\n" +
         "  --help                          print the usage and each flag with its meaning";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="LaunchOptionsException"/> with one line
@@ -88,6 +94,7 @@ public sealed record LaunchOptions
                 "--at" => options with { ScreenshotAt = PositiveNumber(flag, Value(), allowZero: true) },
                 "--reset-progress" => options with { ResetProgress = true },
                 "--scene" => options with { Scene = NonEmpty(flag, Value()) },
+                "--random-input" => options with { RandomInput = Integer(flag, Value()) },
                 "--gc-at-dawn" => options with { CollectAtDawn = true },
                 "--stress" => options with { Stress = Count(flag, Value(), MaxStress) },
                 "--help" or "-h" => options with { ShowHelp = true },
@@ -105,6 +112,10 @@ public sealed record LaunchOptions
             if (other is not null)
                 throw new LaunchOptionsException($"{transfer} copies the save and exits; it can't be used with {other} (only with --data-dir).");
         }
+        if (options.RandomInput is not null && !options.Headless)
+            throw new LaunchOptionsException("--random-input plays headless only (add --headless): a window's own devices would take back what it holds.");
+        if (options.RandomInput is not null && options.Autoplay)
+            throw new LaunchOptionsException("--random-input and --autoplay can't be used together: each plays in place of a person.");
         if (options.CollectAtDawn && options.ReportFile is null)
             throw new LaunchOptionsException("--gc-at-dawn needs --report FILE, where the heap figure of each day goes.");
         if (options.Days is not null && options.Seconds is not null)
