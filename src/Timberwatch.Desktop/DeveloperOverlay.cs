@@ -9,7 +9,8 @@ namespace Timberwatch.Desktop;
 
 /// <summary>
 /// What the developer keys show over the game: F1 toggles a panel with the frame rate, frame cost, draw calls,
-/// scheduled behaviours and log counts; P or Esc pauses and a banner says so. The panel's text is rebuilt
+/// scheduled behaviours and log counts; a pause in a scene without a pause menu gets a banner; the player's
+/// frame-rate readout sits in the bottom right corner. The panel's text is rebuilt
 /// twice a second, not every frame, and drawn from native UTF-8 buffers.
 /// </summary>
 internal sealed unsafe class DeveloperOverlay : IDisposable
@@ -17,10 +18,15 @@ internal sealed unsafe class DeveloperOverlay : IDisposable
     private const float RefreshSeconds = 0.5f;
     private const float TextSize = 20f;
     private const float Spacing = 2f;
-    private const string PausedText = "Paused - press P or Esc to resume";
+    private const string PausedText = "Paused - press P, Esc or Start to resume";
 
     private readonly NativeText _panel = new();
     private readonly NativeText _paused = new();
+    private readonly NativeText _rate = new();
+    private double _rateSince;
+    private int _rateFrames;
+    private int _shownRate = -1;
+    private string _rateText = "";
     private double _nextRefresh;
     private string _panelText = "";
     private float _panelWidth;
@@ -36,7 +42,9 @@ internal sealed unsafe class DeveloperOverlay : IDisposable
     public void Draw(Runtime runtime, in RenderStats stats, Vector2 screenSize)
     {
         var font = Raylib.GetFontDefault();
-        if (runtime.Clock.Paused) DrawPaused(font, screenSize);
+        // A scene with a pause menu shows that instead.
+        if (runtime.Clock.Paused && !runtime.Pause.HandledByMenu) DrawPaused(font, screenSize);
+        if (runtime.Window.ShowFrameRate && !Visible) DrawFrameRate(runtime, font, screenSize);
         if (!Visible) return;
 
         if (runtime.Clock.UnscaledElapsedPrecise >= _nextRefresh)
@@ -56,6 +64,30 @@ internal sealed unsafe class DeveloperOverlay : IDisposable
         {
             Raylib.DrawTextEx(font, _panel.Line(i), origin + new Vector2(0f, i * lineHeight), TextSize, Spacing, new Color(235, 240, 230, 255));
         }
+    }
+
+    // The player's frame-rate readout: bottom right, small, rebuilt only when the number changes. Counted
+    // here from the frames drawn, since raylib's own figure leaves out the window's wait for its turn.
+    private void DrawFrameRate(Runtime runtime, Font font, Vector2 screenSize)
+    {
+        var now = runtime.Clock.UnscaledElapsedPrecise;
+        _rateFrames++;
+        if (now - _rateSince >= RefreshSeconds)
+        {
+            var fps = (int)Math.Round(_rateFrames / (now - _rateSince));
+            _rateSince = now;
+            _rateFrames = 0;
+            if (fps != _shownRate)
+            {
+                _shownRate = fps;
+                _rateText = fps.ToString(CultureInfo.InvariantCulture) + " fps";
+            }
+        }
+        _rate.Update(_rateText, font);
+        var width = _rate.LineWidth(0, font, TextSize);
+        var origin = new Vector2(screenSize.X - width - 16f, screenSize.Y - TextSize - 12f);
+        Raylib.DrawRectangleRec(new Rectangle(origin.X - 6f, origin.Y - 4f, width + 12f, TextSize + 8f), new Color(20, 24, 28, 200));
+        Raylib.DrawTextEx(font, _rate.Line(0), origin, TextSize, Spacing, new Color(235, 240, 230, 255));
     }
 
     private void DrawPaused(Font font, Vector2 screenSize)
@@ -82,5 +114,6 @@ internal sealed unsafe class DeveloperOverlay : IDisposable
     {
         _panel.Dispose();
         _paused.Dispose();
+        _rate.Dispose();
     }
 }

@@ -9,8 +9,9 @@ using Timberwatch.Engine.Input;
 
 namespace Timberwatch.Desktop;
 
-/// <summary>The window: 1280×720, resizable, vsync with a 60 frames-per-second target (the game's target frame
-/// rate; 0 lifts the cap); feeds keyboard, mouse and gamepad into the engine's input (<see cref="WindowInput"/>),
+/// <summary>The window: 1280×720 unless the player left it elsewhere (<see cref="DesktopWindow"/>), resizable down
+/// to 1024×600, paced by the player's frame cap (vsync with the game's target frame rate by default; at most
+/// 60 frames a second while paused and 15 in the background; nothing drawn while minimized); feeds keyboard, mouse and gamepad into the engine's input (<see cref="WindowInput"/>),
 /// draws each frame, and owns the sound device, which also voices the haptic patterns.</summary>
 /// <remarks>The window paces its frames itself, at the start of each frame rather than inside raylib's
 /// <c>EndDrawing</c>, so the host can tell a frame's work from its wait (<see cref="LastFrameWaitSeconds"/>).
@@ -24,6 +25,7 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
     private readonly CanvasRenderer _canvas;
     private readonly DeveloperOverlay _overlay = new();
     private readonly WindowInput _input;
+    private readonly DesktopWindow _window = new();
     private bool _screenshotTaken;
     private bool _closeRequested;
     private bool _audioReported;
@@ -120,17 +122,30 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         return delta;
     }
 
-    public void PollInput(InputState input) => _input.Poll(input);
+    public void PollInput(InputState input)
+    {
+        if (Runtime.Current is { } runtime)
+        {
+            _window.Apply(runtime);
+            DesktopWindow.Report(runtime.Window);
+            Audio.Mix = runtime.Sound;
+            Audio.WindowFocused = runtime.Window.IsFocused;
+        }
+        _input.Poll(input);
+    }
 
     public bool TryOpenFolder(string folder, out string failure) => FolderOpener.TryOpen(folder, out failure);
 
     public void Render(Runtime runtime)
     {
         ReportMissingAudioOnce(runtime);
-        _targetFrameRate = Math.Max(runtime.Clock.TargetFrameRate, 0);
+        var (framesPerSecond, vsync) = runtime.Window.Pacing(runtime.Clock.TargetFrameRate, runtime.Pause.IsPaused);
+        _targetFrameRate = framesPerSecond;
+        _window.SetVSync(vsync);
         var world = runtime.Rendering;
-        if (runtime.Scenes.IsLoadPending)
+        if (runtime.Scenes.IsLoadPending || runtime.Window.IsMinimized)
         {
+            // Nothing is drawn while minimized; the window keeps answering.
             // The scene is replaced at the end of this frame (the loader's only frame): the player sees the
             // next scene's first frame instead. The window keeps answering meanwhile.
             Raylib.PollInputEvents();
@@ -163,7 +178,10 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
     private void TakeScreenshotIfDue(Runtime runtime)
     {
         if (_options.ScreenshotFile is not { } file || _screenshotTaken) return;
-        if (runtime.Clock.ElapsedPrecise < (_options.ScreenshotAt ?? 0)) return;
+        // Game time stands still while paused: a paused run is photographed on the run's own time.
+        var clock = runtime.Clock;
+        var at = _options.ScreenshotAt ?? 0;
+        if (clock.ElapsedPrecise < at && !(clock.Paused && clock.UnscaledElapsedPrecise >= at)) return;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var path = Path.GetFullPath(file);

@@ -6,15 +6,19 @@ using Timberwatch.Engine.Input;
 namespace Timberwatch.Desktop;
 
 /// <summary>
-/// Pointer steps read from a file, for window tests that click without a person: set the environment
-/// variable <c>TIMBERWATCH_INPUT_SCRIPT</c> to the file. While a script runs, the real mouse is ignored.
+/// Pointer, key and gamepad steps read from a file, for window tests that click and press without a person:
+/// set the environment variable <c>TIMBERWATCH_INPUT_SCRIPT</c> to the file. While a script runs, the real
+/// mouse is ignored.
 /// </summary>
 /// <remarks>
-/// One step a line, at a game time in seconds; blank lines and lines starting with '#' are skipped:
+/// One step a line, at a time in seconds of the run (game time, which goes on while paused); blank lines and
+/// lines starting with '#' are skipped:
 /// <code>
 /// 0.5 move 640 360   # pointer to window pixel (640, 360)
 /// 0.6 press
 /// 0.7 release
+/// 1.0 key Escape     # a key pressed and released (a name of the game's keys)
+/// 1.5 button South   # a gamepad button pressed and released
 /// </code>
 /// A step applies to the first frame whose input is read at or after its time.
 /// </remarks>
@@ -54,7 +58,7 @@ internal sealed class ScriptedInput
             if (comment >= 0) text = text[..comment];
             var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (words.Length == 0) continue;
-            steps.Add(ParseStep(words) ?? throw new GameStartException($"{name}, line {i + 1}: expected 'SECONDS move X Y', 'SECONDS press' or 'SECONDS release', not '{lines[i].Trim()}'."));
+            steps.Add(ParseStep(words) ?? throw new GameStartException($"{name}, line {i + 1}: expected 'SECONDS move X Y', 'SECONDS press', 'SECONDS release', 'SECONDS key NAME' or 'SECONDS button NAME', not '{lines[i].Trim()}'."));
         }
         steps.Sort((a, b) => a.At.CompareTo(b.At));
         return new ScriptedInput(steps);
@@ -71,6 +75,8 @@ internal sealed class ScriptedInput
                 case StepKind.Move: input.MovePointer(step.Position); break;
                 case StepKind.Press: input.PressPointer(); break;
                 case StepKind.Release: input.ReleasePointer(); break;
+                case StepKind.Key: input.TapKey(step.Key); break;
+                case StepKind.Button: input.TapGamepadButton(step.Button); break;
             }
         }
     }
@@ -84,6 +90,10 @@ internal sealed class ScriptedInput
                 => new Step(at, StepKind.Move, new Vector2((float)px, (float)py)),
             ["press"] => new Step(at, StepKind.Press, default),
             ["release"] => new Step(at, StepKind.Release, default),
+            ["key", var name] when Enum.TryParse<Key>(name, out var key) && key != Key.None && Enum.IsDefined(key)
+                => new Step(at, StepKind.Key, default, key),
+            ["button", var name] when Enum.TryParse<GamepadButton>(name, out var button) && button != GamepadButton.None && Enum.IsDefined(button)
+                => new Step(at, StepKind.Button, default, Button: button),
             _ => null,
         };
     }
@@ -91,7 +101,7 @@ internal sealed class ScriptedInput
     private static bool TryNumber(string text, out double value)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
-    private enum StepKind { Move, Press, Release }
+    private enum StepKind { Move, Press, Release, Key, Button }
 
-    private readonly record struct Step(double At, StepKind Kind, Vector2 Position);
+    private readonly record struct Step(double At, StepKind Kind, Vector2 Position, Key Key = Key.None, GamepadButton Button = GamepadButton.None);
 }

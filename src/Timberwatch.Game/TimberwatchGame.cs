@@ -7,9 +7,12 @@ namespace Gameplay;
 public sealed class TimberwatchGame : IGame
 {
     private readonly DaysCounter _days = new();
+    private readonly RunTally _tally;
     private int _levelStarts;
     private int _stress;
     private Balance? _prepared;
+
+    public TimberwatchGame() => _tally = new RunTally(_days.Read);
 
     /// <summary>Reads the content file before anything opens, and refuses a screenshot after the last day.</summary>
     public void Prepare(LaunchOptions options)
@@ -29,24 +32,23 @@ public sealed class TimberwatchGame : IGame
     {
         var balance = _prepared ?? LoadBalance(options.ContentFile);
         // Every scene may read the global configs, so they are in place before the first one is built.
-        GameConfigs.Register();
+        GameConfigs.Register(balance);
         runtime.Clock.TargetFrameRate = 60;
-        if (options.ResetProgress)
-        {
-            runtime.Prefs.DeleteAll();
-            runtime.Prefs.Save();
-        }
+        UI.GameSettings.Register(runtime.Settings);
+        // Progress goes, the player's settings and bindings stay.
+        if (options.ResetProgress) runtime.Settings.WipeProgress();
         // The clock goes with its scene: its last reading is taken before the scene is torn down.
         runtime.Scenes.SceneUnloading += () => _days.Read();
         runtime.Scenes.SceneLoaded += scene =>
         {
             if (scene.BuildIndex == GameScenes.Level) _levelStarts++;
         };
-        GameConfigs.Register();
+        _tally.Install(runtime);
         // Measurement only: the spawner adds these raiders to every night's wave.
         _stress = options.Stress;
         if (options.Stress > 0) GlobalConfigs.Register(new StressConfig { _extraRaidersPerNight = options.Stress });
         GameScenes.Register(runtime.Scenes, balance);
+        if (options.Autoplay) AutoplayInstaller.Install(runtime);
     }
 
     public double DaysElapsed(Runtime runtime) => _days.Read();
@@ -56,6 +58,7 @@ public sealed class TimberwatchGame : IGame
         report.Add("daysElapsed", Math.Round(_days.Read(), 4));
         report.Add("dayPart", _days.CurrentPart?.ToString() ?? "none");
         report.Add("levelStarts", _levelStarts);
+        _tally.AddFigures(report, _days.Read());
         report.Add("stressRaidersPerNight", _stress);
     }
 

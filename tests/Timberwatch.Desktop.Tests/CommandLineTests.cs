@@ -37,12 +37,12 @@ public sealed partial class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("--seconds abc", "--seconds expects a positive number, not 'abc'.")]
-    [InlineData("--scene moon --headless", "unknown scene 'moon' (there are: showcase, scenery-bench, harvest).")]
+    [InlineData("--scene moon --headless", "unknown scene 'moon' (there are: showcase, scenery-bench, harvest, night).")]
     [InlineData("--scene scenery-bench --headless", "--scene scenery-bench measures drawing in a window; it can't be used with --headless.")]
     [InlineData("--scene showcase --days 1", "--scene showcase has no days; stop it with --seconds N.")]
     [InlineData("--screenshot shot.png --at 400 --days 1", "--at 400 is past the end of the run (--days 1 is 360 seconds).")]
     [InlineData("--stress -1", "--stress expects a whole number from 0 to 10000, not '-1'.")]
-    [InlineData("--scene harvest --stress 5", "--scene harvest has no nights; --stress measures the game's own level.")]
+    [InlineData("--scene harvest --stress 5", "--scene harvest has no nights; --stress measures the game's level or the night scene.")]
     public void The_program_refuses_a_command_line_it_cant_run_with_code_2_and_the_usage(string args, string message)
     {
         var run = DesktopProcess.Run([.. args.Split(' '), "--data-dir", _folder]);

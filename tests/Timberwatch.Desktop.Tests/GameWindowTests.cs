@@ -21,7 +21,7 @@ public sealed class GameWindowTests : IDisposable
         {
             // The sky above and the ground below look as they do once the day has settled: not a blank frame
             // cleared to the sky, not the scene tinted as at night.
-            foreach (var (x, y) in new[] { (640, 3), (1100, 650), (200, 400) })
+            foreach (var (x, y) in new[] { (640, 3), (1100, 650), (480, 300) })
             {
                 var a = Raylib.GetImageColor(first, x, y);
                 var b = Raylib.GetImageColor(settled, x, y);

@@ -23,7 +23,22 @@ public class ScriptedInputTests
         Assert.True(input.GetPointerUp());
     }
 
+    [Fact]
+    public void Key_and_button_steps_tap_once_in_their_frame()
+    {
+        var script = ScriptedInput.Parse(["1 key Escape", "1 button Start"], "script");
+        var input = new InputState();
+        script.Apply(input, 1);
+        input.BeginFrame();
+        Assert.True(input.GetKeyDown(Key.Escape) && input.GetGamepadButtonDown(GamepadButton.Start));
+        input.BeginFrame();
+        Assert.False(input.GetKey(Key.Escape) || input.GetGamepadButton(GamepadButton.Start));
+    }
+
     [Theory]
+    [InlineData("1 key Jump")]
+    [InlineData("1 key None")]
+    [InlineData("1 button 99")]
     [InlineData("1 jump")]
     [InlineData("soon press")]
     [InlineData("1 move 10")]

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Timberwatch.Desktop.Platform;
 using Timberwatch.Engine.Devices;
+using Timberwatch.Engine.Hosting;
 
 namespace Timberwatch.Desktop.Sounds;
 
@@ -18,6 +19,12 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     private RaylibAudio(bool available) => IsAvailable = available;
 
     public bool IsAvailable { get; }
+
+    /// <summary>The player's mix; every sound is scaled by it (full volume until the runtime hands it over).</summary>
+    public SoundMix? Mix { get; set; }
+
+    /// <summary>Whether the window has the focus, for muting in the background.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>Opens the default sound device and prepares every effect. raylib's and the sound system's
     /// own complaints about a missing device are hushed; the caller reports it once.</summary>
@@ -37,10 +44,15 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     /// <summary>A device that never makes a sound (for a run without one).</summary>
     public static RaylibAudio Silent() => new(false);
 
-    public void Play(string sound, float volume = 1f)
+    /// <summary>A sound of play (an effect), scaled by the mix; nothing while play is paused.</summary>
+    public void Play(string sound, float volume = 1f) => Play(sound, volume, SoundKind.Effect);
+
+    public void Play(string sound, float volume, SoundKind kind)
     {
         if (!IsAvailable || !_sounds.TryGetValue(sound, out var voices)) return;
-        voices.Play(volume);
+        var gain = Mix?.VolumeOf(kind, WindowFocused) ?? 1f;
+        if (gain <= 0f) return;
+        voices.Play(volume * gain);
     }
 
     /// <summary>A low buzz of about <paramref name="milliseconds"/>, made the first time each length is asked for.</summary>
@@ -53,7 +65,8 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
             voices = Voices.Load(SoundSynth.Buzz(bucket * 50));
             _buzzes.Add(bucket, voices);
         }
-        voices.Play(1f);
+        var gain = Mix?.VolumeOf(SoundKind.Haptic, WindowFocused) ?? 1f;
+        if (gain > 0f) voices.Play(gain);
     }
 
     public void Dispose()

@@ -58,12 +58,25 @@ internal sealed class CanvasRenderer : IDisposable
                     break;
             }
         }
+        DrawFocusRing(ui.Navigation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
 
         _rasters.EndFrame();
         _frame++;
         if (_frame % PruneEveryFrames == 0) PruneTexts();
+    }
+
+    // A bright ring with a dark edge around the focused button, clear on light and dark faces alike.
+    private static void DrawFocusRing(FocusNavigation navigation)
+    {
+        if (!navigation.ShowFocus || navigation.Focused?.GetComponent<RectTransform>() is not { } rect) return;
+        var screen = rect.ScreenRect;
+        var thickness = MathF.Max(3f, screen.Height * 0.06f);
+        var outer = new Rectangle(screen.X - thickness * 2f, screen.Y - thickness * 2f, screen.Width + thickness * 4f, screen.Height + thickness * 4f);
+        var inner = new Rectangle(screen.X - thickness, screen.Y - thickness, screen.Width + thickness * 2f, screen.Height + thickness * 2f);
+        Raylib.DrawRectangleRoundedLinesEx(outer, 0.3f, 8, thickness, new Color(20, 24, 28, 230));
+        Raylib.DrawRectangleRoundedLinesEx(inner, 0.3f, 8, thickness, new Color(255, 236, 120, 255));
     }
 
     private void DrawImage(Image image, in CanvasDrawItem item)

@@ -165,7 +165,7 @@ public static class GameHost
         try
         {
             var backend = runtime.Backend;
-            while (!backend.CloseRequested && !signals.StopRequested && !TimeIsUp(game, runtime, options))
+            while (!backend.CloseRequested && !signals.StopRequested && !runtime.Window.QuitRequested && !TimeIsUp(game, runtime, options))
             {
                 var started = Stopwatch.GetTimestamp();
                 loads.BeginFrame();

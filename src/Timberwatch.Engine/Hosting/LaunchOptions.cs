@@ -48,7 +48,7 @@ public sealed record LaunchOptions
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
     public const string Help = Usage + "\n\n" +
         "  --headless                      no window: fixed 1/60 s frames as fast as the machine allows\n" +
-        "  --autoplay                      the demo bot plays (accepted now; the bot arrives with the player character)\n" +
+        "  --autoplay                      the bot plays by itself; in the window a demo that any key hands back\n" +
         "  --seconds N, --days N           stop after that much game time\n" +
         "  --seed N                        seed of the random generator; a seeded headless run repeats exactly\n" +
         "  --data-dir DIR                  folder for saves and the log\n" +
@@ -56,7 +56,7 @@ public sealed record LaunchOptions
         "  --report FILE                   write a JSON summary of the run (time, frames, frame cost and rate, log counts, figures of each day)\n" +
         "  --gc-at-dawn                    a full garbage collection at each dawn, before the report's heap figure of the day\n" +
         "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time (within the run) and exit\n" +
-        "  --reset-progress                start with no saved progress\n" +
+        "  --reset-progress                start with no saved progress (the settings and key bindings stay)\n" +
         "  --scene NAME                    open another scene instead of the game\n" +
         "  --stress N                      N extra raiders every night, for measuring the game under load\n" +
         "  --export-save FILE              write a copy of the save to FILE and exit\n" +

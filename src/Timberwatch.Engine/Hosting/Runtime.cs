@@ -19,7 +19,7 @@ namespace Timberwatch.Engine.Hosting;
 /// <see cref="Current"/>. Tests create a runtime, step frames and dispose it.
 /// </summary>
 /// <remarks>
-/// Frame order: read input → pending <c>Start</c> calls → the user interface (layout, pointer events,
+/// Frame order: read input → pausing (<see cref="PauseControl"/>) → pending <c>Start</c> calls → the user interface (layout, pointer events,
 /// joysticks) → the physics steps owed by the fixed clock (each:
 /// <c>FixedUpdate</c>, the physics step, routines waiting for a physics step) → <c>Update</c> → routines waiting
 /// for a frame, seconds or a condition → navigation → animation → tweens → <c>LateUpdate</c> → particles and
@@ -44,6 +44,7 @@ public sealed class Runtime : IDisposable
     private readonly PhaseGuard _renderingGuard;
     private readonly PhaseGuard[] _guards;
     private readonly Action<float> _advanceRendering;
+    private readonly HostSettingsBinding _hostSettings;
     private long _frameTicksTotal;
     private long _frameTicksWorst;
     private readonly long _startTimestamp = Stopwatch.GetTimestamp();
@@ -79,6 +80,11 @@ public sealed class Runtime : IDisposable
         NavigationPhase = Navigation = new NavigationWorld();
         AnimationPhase = Animation = new AnimationSystem();
         PointerPhase = UserInterface = new UserInterface(Input);
+        Window = new HostWindow();
+        Sound = new SoundMix();
+        Pause = new PauseControl(Clock);
+        Settings = new PlayerSettings(Prefs, Log, Input.Actions);
+        _hostSettings = new HostSettingsBinding(Settings, Window, Sound, Pause, Input, UserInterface);
         Rendering = new RenderWorld(Options.Seed);
         _advanceRendering = Rendering.Advance;
         _guards =
@@ -127,6 +133,18 @@ public sealed class Runtime : IDisposable
 
     /// <summary>What is drawn; its particles and trails advance after <c>LateUpdate</c>.</summary>
     public RenderWorld Rendering { get; }
+
+    /// <summary>The window as reported by the backend, and the mode and frame cap asked of it.</summary>
+    public HostWindow Window { get; }
+
+    /// <summary>The player's sound mix, applied by the backend's sound device.</summary>
+    public SoundMix Sound { get; }
+
+    /// <summary>Pausing: the pause action, focus loss, a gamepad gone, a minimized window.</summary>
+    public PauseControl Pause { get; }
+
+    /// <summary>The player's settings and bindings, kept apart from progress.</summary>
+    public PlayerSettings Settings { get; }
 
     /// <summary>The preference store: <c>prefs.db</c> in the data folder, in memory when there is none.</summary>
     public PreferenceStore Prefs { get; }
@@ -197,7 +215,8 @@ public sealed class Runtime : IDisposable
 
         Backend.PollInput(Input);
         Input.BeginFrame();
-        var steps = Clock.BeginFrame(unscaledDelta);
+        Pause.BeginFrame(Input, Window);
+        var steps = Clock.BeginFrame(Pause.RestoredThisFrame ? 0f : unscaledDelta);
         Lifecycle.RunPendingStarts();
         _userInterfaceGuard.Run(PointerPhase, Clock.UnscaledDelta);
 
@@ -223,6 +242,7 @@ public sealed class Runtime : IDisposable
         finally
         {
             // A failed scene load escapes the frame, but the frame's saves still reach the store.
+            _hostSettings.EndOfFrame();
             for (var i = 0; i < _endOfFrame.Count; i++) _endOfFrame[i].EndOfFrame();
         }
 

@@ -52,11 +52,13 @@ public sealed class Canvas : Behaviour
     protected override void OnDisable() => Runtime.Current?.UserInterface.Unregister(this);
 
     /// <summary>Fits the canvas to the runtime's window size.</summary>
-    internal void ApplyScreen() => ApplyScreen(Runtime.Current?.Input.ScreenSize ?? new Vector2(1280, 720));
+    internal void ApplyScreen() => ApplyScreen(Runtime.Current?.Input.ScreenSize ?? new Vector2(1280, 720), Runtime.Current?.UserInterface.Scale ?? 1f);
 
-    internal void ApplyScreen(Vector2 screenSize)
+    /// <summary>Fits the canvas to <paramref name="screenSize"/>, enlarged by the player's interface scale
+    /// (so a larger scale leaves fewer canvas units, and anchored layouts close in).</summary>
+    internal void ApplyScreen(Vector2 screenSize, float playerScale)
     {
-        ScaleFactor = ScaleFor(screenSize);
+        ScaleFactor = ScaleFor(screenSize) * playerScale;
         Size = screenSize / ScaleFactor;
         var scale = Transform.LocalScale;
         if (scale.X != ScaleFactor || scale.Y != ScaleFactor) Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);

@@ -8,8 +8,9 @@ namespace Timberwatch.Engine.UI;
 /// <summary>
 /// An on-screen stick. A press anywhere in the joystick's area (a graphic on its object or under it that takes
 /// the pointer, often a transparent image) puts the <see cref="Ring"/> there; dragging moves the
-/// <see cref="Knob"/> after the pointer, at most <see cref="Radius"/> from the centre. WASD, the arrow keys and
-/// the gamepad's left stick drive the same direction while nothing is dragging.
+/// <see cref="Knob"/> after the pointer, at most <see cref="Radius"/> from the centre. The move actions'
+/// bindings (WASD, the arrow keys and the pad's cross unless rebound) and the gamepad's left stick drive the
+/// same direction while nothing is dragging.
 /// </summary>
 /// <remarks>
 /// <see cref="Direction"/> has x to the right and y up (screen up: forward for the player), each component
@@ -46,10 +47,11 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerDragHandl
     /// <summary>Drags shorter than this part of <see cref="Radius"/> count as no direction.</summary>
     [field: Authored] public float DeadZone { get; set; } = 0.08f;
 
-    /// <summary>The gamepad stick's dead zone, as a part of its full travel.</summary>
-    [field: Authored] public float GamepadDeadZone { get; set; } = 0.2f;
+    /// <summary>The gamepad stick's dead zone, as a part of its full travel; negative (the default) follows
+    /// the player's setting (<see cref="InputState.StickDeadZone"/>).</summary>
+    [field: Authored] public float GamepadDeadZone { get; set; } = -1f;
 
-    /// <summary>Whether WASD, the arrow keys and the gamepad drive the stick.</summary>
+    /// <summary>Whether the move actions' keys and buttons and the gamepad's stick drive the stick.</summary>
     [field: Authored] public bool UseKeysAndGamepad { get; set; } = true;
 
     /// <summary>Hides the ring and knob while nothing drives the stick.</summary>
@@ -93,9 +95,10 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerDragHandl
     internal void RefreshFromDevices(InputState input)
     {
         if (_dragging || !UseKeysAndGamepad) return;
+        var actions = input.Actions;
         var keys = new Vector2(
-            Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left),
-            Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down));
+            Axis(input, actions, InputAction.MoveRight) - Axis(input, actions, InputAction.MoveLeft),
+            Axis(input, actions, InputAction.MoveUp) - Axis(input, actions, InputAction.MoveDown));
         Vector2 direction;
         if (keys != Vector2.Zero)
         {
@@ -105,7 +108,8 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerDragHandl
         {
             var stick = input.GamepadLeftStick;
             var length = stick.Length();
-            direction = length <= GamepadDeadZone ? Vector2.Zero : length > 1 ? stick / length : stick;
+            var deadZone = GamepadDeadZone < 0 ? input.StickDeadZone : GamepadDeadZone;
+            direction = length <= deadZone ? Vector2.Zero : length > 1 ? stick / length : stick;
         }
         if (direction == Direction) return;
         Direction = direction;
@@ -115,7 +119,8 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerDragHandl
         PlaceKnob(active ? direction * Radius * PixelScale() * new Vector2(1, -1) : Vector2.Zero);
     }
 
-    private static float Axis(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1 : 0;
+    // The move actions' bindings (WASD, the arrow keys and the pad's cross unless rebound).
+    private static float Axis(InputState input, ActionMap actions, InputAction action) => actions.IsHeld(input, action) ? 1 : 0;
 
     private void DragTo(Vector2 screenPoint)
     {

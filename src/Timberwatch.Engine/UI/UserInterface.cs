@@ -33,6 +33,19 @@ public sealed class UserInterface : IFramePhase
     /// <summary>The enabled canvases, in drawing order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The player's interface scale (0.75 to 2), on top of each canvas's fit to the window.</summary>
+    public float Scale
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, MinimumScale, MaximumScale) : 1f;
+    } = 1f;
+
+    public const float MinimumScale = 0.75f;
+    public const float MaximumScale = 2f;
+
+    /// <summary>Keyboard and gamepad focus over the top window's buttons.</summary>
+    public FocusNavigation Navigation { get; } = new();
+
     /// <summary>The pointer was over a graphic that takes it, at the last routing.</summary>
     public bool IsPointerOverUi { get; private set; }
 
@@ -42,6 +55,7 @@ public sealed class UserInterface : IFramePhase
         Prepare();
         _router.Process(_input, DrawItems);
         IsPointerOverUi = _router.HitTest(DrawItems, _input.PointerPosition) >= 0;
+        Navigation.Process(_input, DrawItems);
         for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].RefreshFromDevices(_input);
     }
 
@@ -55,7 +69,7 @@ public sealed class UserInterface : IFramePhase
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            canvas.ApplyScreen(screen);
+            canvas.ApplyScreen(screen, Scale);
             Visit(canvas.SceneObject, 1, true, true);
         }
     }

@@ -108,7 +108,8 @@ public abstract class Building : BehaviourInWorld
     private void OnCircleEntered() => RequireSystem().Select(this);
 
     // Whatever is selected: with overlapping circles the player may have stepped into another one meanwhile.
-    private void OnCircleExited() => RequireSystem().Deselect();
+    // A circle switched off as its scene is torn down may outlive the system: then nothing is left to clear.
+    private void OnCircleExited() => BuildingSystem.Instance?.Deselect();
 
     private static BuildingSystem RequireSystem()
         => BuildingSystem.Instance ?? throw new InvalidOperationException("The level has no BuildingSystem to select buildings with.");

@@ -10,15 +10,18 @@ public sealed class Balance
 {
     private const string EmbeddedName = "Timberwatch.balance.json";
 
-    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, EnemiesBalance enemies,
-        MillBalance mill, ForgeBalance forge, RenewalBalance renewal)
+    private Balance(DayPartLengths dayParts, BuildingsBalance buildings, ResourcesBalance resources, PlayerBalance player,
+        EnemiesBalance enemies, MillBalance mill, ForgeBalance forge, RenewalBalance renewal, CannonTowersBalance cannonTowers)
     {
         DayParts = dayParts;
         Buildings = buildings;
+        Resources = resources;
+        Player = player;
         Enemies = enemies;
         Mill = mill;
         Forge = forge;
         Renewal = renewal;
+        CannonTowers = cannonTowers;
     }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
@@ -26,6 +29,12 @@ public sealed class Balance
 
     /// <summary>The levels and prices of the village's buildings.</summary>
     public BuildingsBalance Buildings { get; }
+
+    /// <summary>The forest's sources and the pieces they drop.</summary>
+    public ResourcesBalance Resources { get; }
+
+    /// <summary>The player's health, strike and healing.</summary>
+    public PlayerBalance Player { get; }
 
     /// <summary>The kinds of enemy and the waves of each day.</summary>
     public EnemiesBalance Enemies { get; }
@@ -39,8 +48,14 @@ public sealed class Balance
     /// <summary>How few trees and rocks may stand for the forest to grow back.</summary>
     public RenewalBalance Renewal { get; }
 
+    /// <summary>What the cannon towers fire and how far they reach.</summary>
+    public CannonTowersBalance CannonTowers { get; }
+
+    /// <summary>The text of the file built into the game.</summary>
+    internal static string EmbeddedText { get; } = ReadEmbedded();
+
     /// <summary>The numbers built into the game.</summary>
-    public static Balance Default { get; } = Parse(ReadEmbedded());
+    public static Balance Default { get; } = Parse(EmbeddedText);
 
     /// <summary>Reads a content file; throws <see cref="ContentException"/> naming the field and the reason,
     /// or <see cref="IOException"/> when the file can't be read.</summary>
@@ -60,14 +75,17 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts", "buildings", "enemies", "mill", "forge", "renewal");
+            root.RefuseUnknownFields("dayParts", "buildings", "resources", "player", "enemies", "mill", "forge", "renewal", "cannonTowers");
             return new Balance(
                 DayPartLengths.Read(root.Section("dayParts")),
                 BuildingsBalance.Read(root.Section("buildings")),
+                ResourcesBalance.Read(root.Section("resources")),
+                PlayerBalance.Read(root.Section("player")),
                 EnemiesBalance.Read(document.RootElement, "enemies"),
                 MillBalance.Read(root.Section("mill")),
                 ForgeBalance.Read(root.Section("forge")),
-                RenewalBalance.Read(root.Section("renewal")));
+                RenewalBalance.Read(root.Section("renewal")),
+                CannonTowersBalance.Read(root.Section("cannonTowers")));
         }
     }
 

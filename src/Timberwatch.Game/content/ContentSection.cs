@@ -58,6 +58,14 @@ public readonly struct ContentSection
         return (int)number;
     }
 
+    /// <summary>A whole number from <paramref name="minimum"/> to <paramref name="maximum"/>.</summary>
+    public int WholeNumber(string name, int minimum, int maximum)
+    {
+        var value = WholeNumber(name, minimum);
+        if (value > maximum) throw new ContentException(FieldPath(name), $"must be {maximum} or less, not {value}");
+        return value;
+    }
+
     /// <summary>A list of objects; each is read with its place in its path ("buildings.wall.levels[2]").</summary>
     public ContentSection[] Sections(string name)
     {

@@ -1,3 +1,4 @@
+using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.UI;
 using Tollvane.Utils;
 using UI;
@@ -8,6 +9,18 @@ namespace Gameplay;
 /// registered once at start-up before the first scene is built.</summary>
 internal static class GameConfigs
 {
+    /// <summary>How much of an obstacle still shows while it stands between the camera and the player.</summary>
+    public const float SeeThroughAlpha = 0.3f;
+
+    /// <summary>Every config, the buildings' data made from <paramref name="balance"/> included.</summary>
+    public static void Register(Balance balance)
+    {
+        Register();
+        BuildingsLibrary.Register(balance.Buildings);
+    }
+
+    /// <summary>The configs that need no balance numbers: attack layers, piece models, icons and the
+    /// obstacles' materials.</summary>
     public static void Register()
     {
         // Trees and rocks lie on Resources; wall segments on EnemyBlockers, the layer that stops raiders.
@@ -23,6 +36,12 @@ internal static class GameConfigs
         icons._iconsByTypes[ResourceTypes.Stone] = Icons.Stone;
         icons._iconsByTypes[ResourceTypes.Planks] = Icons.Plank;
         GlobalConfigs.Register(icons);
+        // Obstacles keep their colours in their vertices: the see-through look only lowers the alpha.
+        GlobalConfigs.Register(new ProjectMaterials
+        {
+            _standartMaterial = new Material("obstacle"),
+            _lowAlphaMaterial = new Material("obstacle see-through") { Alpha = SeeThroughAlpha },
+        });
 
         // Every trigger of the game (reaches, circles, ranges) listens for bodies, never for another trigger: a
         // crowd of raiders would otherwise pair each reach with every other reach around it.

@@ -12,17 +12,38 @@ public static class GameScenes
     /// <summary>The name <c>--scene</c> opens the harvest clearing by.</summary>
     public const string HarvestSceneName = "harvest";
 
+    /// <summary>The name <c>--scene</c> opens the night at the village by.</summary>
+    public const string NightSceneName = "night";
+
     public static void Register(SceneSystem scenes, Balance balance)
     {
         scenes.Register("Loader", BuildLoader);
-        scenes.Register("Level", () => LevelScene.Build(balance));
+        scenes.Register("Level", () =>
+        {
+            // A reset of progress asked for in the pause menu happens here, after the old level is gone.
+            ProgressReset.ApplyIfRequested(() => GameConfigs.Register(balance));
+            LevelScene.Build(balance);
+            PauseInterface.Build();
+        });
     }
 
     /// <summary>The harvest clearing as build index 0.</summary>
     public static void RegisterHarvest(SceneSystem scenes, HarvestLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        scenes.Register("Harvest", () => HarvestScene.Build(layout));
+        scenes.Register("Harvest", () =>
+        {
+            ProgressReset.ApplyIfRequested(GameConfigs.Register);
+            HarvestScene.Build(layout);
+            PauseInterface.Build();
+        });
+    }
+
+    /// <summary>The night at the village as build index 0.</summary>
+    public static void RegisterNight(SceneSystem scenes, Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        scenes.Register("Night", build);
     }
 
     private static void BuildLoader() => new SceneObject("Loader").AddComponent<Loader>();

@@ -14,7 +14,7 @@ public static class Palette
     public static readonly Color AmbientLight = new(0.4f, 0.45f, 0.58f);
     public static readonly Color LateSun = new(1f, 0.86f, 0.66f);
     public static readonly Color DaySun = new(1f, 0.96f, 0.88f);
-    public static readonly Color EveningSun = new(1f, 0.62f, 0.38f);
+    public static readonly Color EveningSun = new(1f, 0.74f, 0.52f);
     public static readonly Color NightSun = new(0.28f, 0.34f, 0.58f);
 
     // Ground and forest.
@@ -82,6 +82,9 @@ public static class Palette
     public static readonly Color JoystickRing = new(1f, 1f, 1f, 0.16f);
     public static readonly Color JoystickRim = new(1f, 1f, 1f, 0.7f);
     public static readonly Color JoystickKnob = new(1f, 1f, 1f, 0.92f);
+    public static readonly Color CircleRing = new(1f, 0.93f, 0.7f);
+    public static readonly Color CircleRingLit = new(1f, 0.78f, 0.2f);
+    public static readonly Color PriceShort = new(1f, 0.42f, 0.38f);
 
     // Interface: shadows under text.
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);

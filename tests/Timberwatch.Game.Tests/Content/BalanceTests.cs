@@ -20,7 +20,7 @@ public class BalanceTests
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "nite": 3 } }""", "dayParts.nite", "is not a known field (expected one of: day, evening, night)")]
     [InlineData("""{ "dayParts": { "day": 1e99, "evening": 2, "night": 3 } }""", "dayParts.day", "is too large (1e99)")]
     [InlineData("""{ "dayParts": [1, 2, 3] }""", "dayParts", "must be an object, not a list")]
-    [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts, buildings, enemies, mill, forge, renewal)")]
+    [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts, buildings, resources, player, enemies, mill, forge, renewal, cannonTowers)")]
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "night": 3, "day": 4 } }""", "dayParts.day", "is given more than once")]
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "night": 3 }, "dayParts": {} }""", "dayParts", "is given more than once")]
     [InlineData("""[]""", "(root)", "must be an object, not a list")]
@@ -40,14 +40,9 @@ public class BalanceTests
         try
         {
             var good = Path.Combine(folder.FullName, "good.json");
-            File.WriteAllText(good, """
-                { "dayParts": { "day": 7, "evening": 8, "night": 9 },
-                  "buildings": { "forge": { "levels": [] }, "mill": { "levels": [] }, "wall": { "levels": [] }, "cannonTower": { "levels": [] } },
-                  "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] },
-                  "mill": { "transferSeconds": 0.1, "conversionSeconds": 0.5, "stockLimit": 5 },
-                  "forge": { "transferSeconds": 0.1, "conversionSeconds": 0.75, "stonePerBox": 5, "stoneLimit": 5 },
-                  "renewal": { "maxTreesStanding": 3, "maxRocksStanding": 3 } }
-                """);
+            var file = System.Text.Json.Nodes.JsonNode.Parse(Balance.EmbeddedText)!;
+            file["dayParts"] = System.Text.Json.Nodes.JsonNode.Parse("""{ "day": 7, "evening": 8, "night": 9 }""");
+            File.WriteAllText(good, file.ToJsonString());
             Assert.Equal(new DayPartLengths(7, 8, 9), Balance.Load(good).DayParts);
 
             var bad = Path.Combine(folder.FullName, "bad.json");

@@ -5,19 +5,23 @@ namespace Timberwatch.Game.Tests.Content;
 
 public class BuildingsBalanceTests
 {
-    private const string Valid = """
-        { "dayParts": { "day": 1, "evening": 2, "night": 3 },
-          "buildings": {
-            "forge": { "levels": [ { "price": { "wood": 1, "stone": 2, "planks": 0 } } ] },
-            "mill": { "levels": [] },
-            "wall": { "levels": [ { "price": { "wood": 4, "stone": 0, "planks": 0 }, "segmentHealth": 50 },
-                                  { "price": { "wood": 0, "stone": 6, "planks": 7 }, "segmentHealth": 90 } ] },
-            "cannonTower": { "levels": [ { "price": { "wood": 0, "stone": 0, "planks": 0 } } ] } },
-          "enemies": { "kinds": { "Raider": { "damage": 1, "health": 1, "type": "Default", "model": "raider" } }, "eveningWaves": [[]], "nightWaves": [[]] },
-          "mill": { "transferSeconds": 0.1, "conversionSeconds": 0.5, "stockLimit": 5 },
-          "forge": { "transferSeconds": 0.1, "conversionSeconds": 0.75, "stonePerBox": 5, "stoneLimit": 5 },
-          "renewal": { "maxTreesStanding": 3, "maxRocksStanding": 3 } }
+    private const string Buildings = """
+        { "forge": { "levels": [ { "price": { "wood": 1, "stone": 2, "planks": 0 } } ] },
+          "mill": { "levels": [] },
+          "wall": { "levels": [ { "price": { "wood": 4, "stone": 0, "planks": 0 }, "segmentHealth": 50 },
+                                { "price": { "wood": 0, "stone": 6, "planks": 7 }, "segmentHealth": 90 } ] },
+          "cannonTower": { "levels": [ { "price": { "wood": 0, "stone": 0, "planks": 0 } } ] } }
         """;
+
+    // The built-in file with these buildings, so the other sections stay valid as they grow.
+    private static readonly string Valid = WithBuildings();
+
+    private static string WithBuildings()
+    {
+        var root = JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        root["buildings"] = JsonNode.Parse(Buildings);
+        return root.ToJsonString();
+    }
 
     [Fact]
     public void The_buildings_levels_and_prices_are_read_in_order()

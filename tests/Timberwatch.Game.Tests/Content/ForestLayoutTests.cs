@@ -2,7 +2,6 @@ using System.Numerics;
 using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
-using Timberwatch.Engine.Rendering;
 using static Gameplay.ForestEntryKind;
 
 namespace Timberwatch.Game.Tests.Content;
@@ -67,8 +66,8 @@ public class ForestLayoutTests
             var child = forest.GetChild(i);
             Assert.Equal(entries[i].Kind == Tree ? "Tree" : "Rock", child.SceneObject.Name);
             Assert.Equal(entries[i].Position, child.LocalPosition);
-            Assert.Equal(entries[i].Scale, child.LocalScale.Y);
-            Assert.True(child.SceneObject.GetComponent<MeshRenderer>()!.Static);
+            Assert.Equal(entries[i].Rotation, child.LocalEulerAngles.Y, 0.01f);
+            Assert.Equal(entries[i].Kind == Tree ? ResourceTypes.Wood : ResourceTypes.Stone, child.SceneObject.GetComponent<ResourceSource>()!.ResourceType);
         }
     }
 

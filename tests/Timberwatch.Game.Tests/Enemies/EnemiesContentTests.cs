@@ -12,11 +12,14 @@ public class EnemiesContentTests
         "kinds": { "Raider": { "damage": 15, "health": 100, "type": "Default", "model": "raider" } }
         """;
 
-    private const string Buildings = """
-        "buildings": { "forge": { "levels": [] }, "mill": { "levels": [] }, "wall": { "levels": [] }, "cannonTower": { "levels": [] } }
-        """;
-
-    private static string File(string enemies) => $$"""{ "dayParts": { "day": 1, "evening": 2, "night": 3 }, {{Buildings}}, "enemies": { {{enemies}} } }""";
+    // The built-in file with this enemies section (or none), so the other sections stay valid as they grow.
+    private static string File(string? enemies)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        root.Remove("enemies");
+        if (enemies != null) root["enemies"] = System.Text.Json.Nodes.JsonNode.Parse("{" + enemies + "}");
+        return root.ToJsonString();
+    }
 
     [Fact]
     public void The_built_in_enemies_become_the_registered_config_with_one_data_asset_per_kind()
@@ -67,7 +70,7 @@ public class EnemiesContentTests
     [Fact]
     public void A_file_without_enemies_is_refused()
     {
-        var error = Assert.Throws<ContentException>(() => Balance.Parse($$"""{ "dayParts": { "day": 1, "evening": 2, "night": 3 }, {{Buildings}} }"""));
+        var error = Assert.Throws<ContentException>(() => Balance.Parse(File(null)));
         Assert.Equal(("enemies", "is missing"), (error.FieldPath, error.Reason));
     }
 

@@ -26,4 +26,22 @@ public class SteadyFrameAllocationTests
         Assert.InRange(allocated, 0, SixtyFramesBudgetBytes);
         Assert.Equal(0, rt.Log.Errors);
     }
+
+    [Fact]
+    public void Paused_frames_with_the_menu_open_allocate_nothing()
+    {
+        using var rt = TestGame.Create();
+        new TimberwatchGame().Install(rt, new LaunchOptions { Headless = true });
+        rt.LoadSceneNow(GameScenes.Loader);
+        rt.RunSeconds(3.0);
+        rt.Input.TapKey(Timberwatch.Engine.Input.Key.Escape);
+        rt.RunFrames(10);
+        Assert.True(rt.Pause.IsPaused);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.RunFrames(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

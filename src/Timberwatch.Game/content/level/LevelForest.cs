@@ -1,40 +1,48 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Rendering;
 
 namespace Gameplay;
 
-/// <summary>The forest around the village: every tree and rock of <see cref="ForestLayout"/>, built in its order.</summary>
+/// <summary>
+/// The forest around the village: every tree and rock of <see cref="ForestLayout"/> as a resource source,
+/// built in the layout's order, which is the order the pieces' factory numbers them by. A tree's crown turns
+/// see-through while it hides the player from the camera.
+/// </summary>
 internal static class LevelForest
 {
-    // A few shapes of each, shared by many: turns and sizes from the layout make every one look its own.
-    private const int Variants = 4;
+    private const int TreeSeeds = 1;
     private const int RockSeeds = 100;
 
-    public static void Build(Transform world, ModelMaterials materials)
+    public static void Build(Transform world, ResourcesBalance balance)
     {
         var forest = new SceneObject("Forest", world).Transform;
-        var trees = new Mesh[Variants];
-        var rocks = new Mesh[Variants];
-        for (var i = 0; i < Variants; i++)
-        {
-            trees[i] = TreeModels.Fir(TreeModels.FirHeight, i);
-            rocks[i] = RockModels.Boulder(RockModels.BoulderSize, RockSeeds + i);
-        }
-
+        var woodChips = ResourceTemplates.WoodChips();
+        var stoneChips = ResourceTemplates.StoneChips();
         var entries = ForestLayout.Entries;
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            var isTree = entry.Kind == ForestEntryKind.Tree;
-            var obj = new SceneObject(isTree ? "Tree" : "Rock", forest);
-            obj.Transform.LocalPosition = entry.Position;
-            obj.Transform.LocalEulerAngles = new Vector3(0, entry.Rotation, 0);
-            obj.Transform.LocalScale = new Vector3(entry.Scale);
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = (isTree ? trees : rocks)[i % Variants];
-            renderer.SharedMaterial = materials.Scenery;
-            renderer.Static = true;
+            var source = entry.Kind == ForestEntryKind.Tree
+                ? Tree(forest, entry, woodChips, TreeSeeds + i, balance.Tree.Units)
+                : ResourceTemplates.Rock(forest, entry.Position, stoneChips, RockSeeds + i, RockModels.BoulderSize * entry.Scale, balance.Rock.Units);
+            source.Transform.LocalEulerAngles = new Vector3(0f, entry.Rotation, 0f);
         }
+    }
+
+    private static ResourceSource Tree(Transform forest, ForestEntry entry, ParticleEffect chips, int seed, int units)
+    {
+        var height = TreeModels.FirHeight * entry.Scale;
+        var source = ResourceTemplates.Tree(forest, entry.Position, chips, seed, height, units);
+        // The camera looks down over the trees, so what hides the player is the crown, not the trunk. The
+        // crown is a trigger: it stops nobody and is no target, but the camera's ray sees it.
+        var crown = new SceneObject("Crown", source.Transform);
+        var sphere = crown.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = height * 0.3f;
+        sphere.Center = new Vector3(0f, height * 0.6f, 0f);
+        source.SceneObject.AddComponent<CameraObstacle>();
+        return source;
     }
 }

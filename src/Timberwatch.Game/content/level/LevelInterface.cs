@@ -7,8 +7,9 @@ using static Gameplay.UiFactory;
 
 namespace Gameplay;
 
-/// <summary>The level's interface: the game window with its buttons and settings panel, the victory and losing
-/// windows (hidden), the clock display and the money counter.</summary>
+/// <summary>The level's interface, bottom layer first: the health bars and the circles' price tags, the game
+/// window with its buttons and settings panel, the clock display, the resource counters, the money counter,
+/// the joystick, the building window, and the victory and losing windows (hidden).</summary>
 internal static class LevelInterface
 {
     private static readonly Vector2 TopLeft = new(0f, 0f);
@@ -17,16 +18,22 @@ internal static class LevelInterface
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    public static SceneUI Build(GameTimeService clock)
+    public static LevelInterfaceParts Build(GameTimeService clock, BuildingSystem system, VillageBuildings buildings)
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().ReferenceResolution = UiStyle.ReferenceResolution;
         var canvas = canvasObject.Transform;
 
+        var healthBars = HealthBarLayout.Build(canvas);
+        LevelPriceTags.Build(canvas, buildings);
         var gameWindow = BuildGameWindow(canvas);
         BuildClock(canvas, clock);
+        LevelHud.BuildCounters(canvas);
         BuildMoney(canvas, gameWindow);
+        var joystick = LevelHud.BuildJoystick(canvas);
+        var buildingWindow = BuildingWindowLayout.Build(canvas, system);
+        buildingWindow.SceneObject.AddComponent<BuildingWindowShortfall>()._window = buildingWindow;
         var victory = BuildVictoryWindow(canvas);
         var losing = BuildLosingWindow(canvas);
 
@@ -34,7 +41,8 @@ internal static class LevelInterface
         sceneUI.gameWindow = gameWindow;
         sceneUI.victoryWindow = victory;
         sceneUI.losingWindow = losing;
-        return sceneUI;
+        sceneUI._buildingWindow = buildingWindow;
+        return new LevelInterfaceParts(sceneUI, joystick, healthBars);
     }
 
     private static GameWindow BuildGameWindow(Transform canvas)
@@ -59,7 +67,7 @@ internal static class LevelInterface
 
     private static void BuildSettingsPanel(Transform root, SettingButton settings)
     {
-        var panel = Rect("SettingsPanel", root, TopRight, new(-UiStyle.EdgeMargin, UiStyle.SecondRowTop), new(440, 300));
+        var panel = Rect("SettingsPanel", root, TopRight, new(-UiStyle.EdgeMargin, UiStyle.SecondRowTop), new(440, 500));
         AddImage(panel, UiStyle.PanelFace, UiStyle.Rounded, takesPointer: true);
         var group = panel.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
@@ -73,6 +81,10 @@ internal static class LevelInterface
         vibro.onImage = Sprite.Icon("Vibration on", IconPart.Circle(new(0.5f, 0.5f), 0.45f, Palette.GoButton), IconPart.Ring(new(0.5f, 0.5f), 0.45f, 0.08f, Palette.White));
         vibro.offImage = Sprite.Icon("Vibration off", IconPart.Ring(new(0.5f, 0.5f), 0.42f, 0.08f, Palette.SwitchedOff));
         AddLabel(Rect("Caption", vibro.Transform, new(0f, 0.5f), new(100, 0), new(260, 60)), "VIBRATION", UiStyle.FontBody, Palette.White).Alignment = TextAlignment.Left;
+
+        // The save: a dated copy to keep or move to another machine, and the folder it lies in.
+        Button<SettingsExportSaveButton>("ExportSave", panel.Transform, Top, new(0, 206), UiStyle.ToggleButton, Palette.InfoButton, "EXPORT THE SAVE", UiStyle.FontBody);
+        Button<SettingsSaveFolderButton>("SaveFolder", panel.Transform, Top, new(0, 306), UiStyle.ToggleButton, Palette.InfoButton, "SAVE FOLDER", UiStyle.FontBody);
 
         var close = Button<HideSettingsButton>("Close", panel.Transform, Bottom, new(0, -UiStyle.RowGap), UiStyle.PanelButton, Palette.WarnButton, "CLOSE", UiStyle.FontMedium);
         settings.childCanvas = group;

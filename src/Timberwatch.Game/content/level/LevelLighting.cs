@@ -5,7 +5,8 @@ using Timberwatch.Engine.Rendering;
 
 namespace Gameplay;
 
-/// <summary>The level's sun, whose colour the light view sets for each day part.</summary>
+/// <summary>The level's sun, whose colour the light view sets for each day part, and the sky's light that
+/// follows it.</summary>
 internal static class LevelLighting
 {
     public static void Build(Transform world, GameTimeService clock)
@@ -21,5 +22,6 @@ internal static class LevelLighting
         view._dayPartColors[DayPart.Evening] = Palette.EveningSun;
         view._dayPartColors[DayPart.Night] = Palette.NightSun;
         light.Color = view._dayPartColors[DayPart.Night];
+        lightObject.AddComponent<AmbientFollowsSun>()._sun = light;
     }
 }
