@@ -2,7 +2,8 @@
 # The soak: the game built in Release and run headless for a long time, its report checked.
 #   1. many days (`--autoplay --days 100`): zero errors, pools bounded, the managed heap after every day within
 #      5 % of day 1 (read after a full collection at each dawn), no drift in the 99th-percentile frame;
-#   2. a random player (`--random-input SEED`) for 2 hours of game time: zero errors, pools bounded.
+#   2. a random player (`--random-input SEED`) for 2 hours of game time, over as many starts as its quits
+#      take: zero errors, pools bounded.
 # Each prints the run, one line per check and its memory curve as a table.
 #   bench/soak.sh [--days N] [--seconds N] [--stress N] [--seed N] [--only days|input]
 # e.g. a short first look: bench/soak.sh --days 5 --seconds 600
@@ -32,12 +33,22 @@ if [ "$only" != input ]; then
   run=(--headless --autoplay --days "$days" --seed "$seed" --stress "$stress" --gc-at-dawn --data-dir "$work/days" --report "$work/days.json")
   echo; echo "== $days days: dotnet $game ${run[*]}"
   dotnet "$game" "${run[@]}" || status=1
-  dotnet "$check" days "$work/days.json" || status=1
+  dotnet "$check" days "$days" "$work/days.json" || status=1
 fi
 if [ "$only" != days ]; then
-  run=(--headless --random-input "$seed" --seconds "$seconds" --seed "$seed" --stress "$stress" --gc-at-dawn --data-dir "$work/input" --report "$work/input.json")
-  echo; echo "== random input, $seconds s: dotnet $game ${run[*]}"
-  dotnet "$game" "${run[@]}" || status=1
-  dotnet "$check" input "$work/input.json" || status=1
+  # A random player may quit through the pause menu: the game is started again on the same save, with the
+  # next seed, until the game time adds up (at most 50 starts).
+  echo; echo "== random input, $seconds s in all: dotnet $game --headless --random-input SEED --seconds LEFT --seed SEED --stress $stress --gc-at-dawn --data-dir DIR --report FILE"
+  reports=() left="$seconds" start=0
+  while [ "$start" -lt 50 ] && awk -v l="$left" 'BEGIN { exit !(l > 0.5) }'; do
+    start=$((start + 1))
+    report="$work/input-$start.json"
+    dotnet "$game" --headless --random-input $((seed + start - 1)) --seconds "$left" --seed $((seed + start - 1)) --stress "$stress" \
+      --gc-at-dawn --data-dir "$work/input" --report "$report" || { status=1; break; }
+    reports+=("$report")
+    played=$(sed -n 's/^ *"gameTimeSeconds": *\([0-9.]*\).*/\1/p' "$report")
+    left=$(awk -v l="$left" -v p="$played" 'BEGIN { print l - p }')
+  done
+  dotnet "$check" input "$seconds" "${reports[@]}" || status=1
 fi
 exit $status

@@ -10,6 +10,8 @@ internal sealed class SoakChecks(SoakReport report, TextWriter output)
     public void PrintSummary() => output.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"run: {report.GameTimeSeconds:0} s of game time, {report.Frames} frames in {report.WallTimeSeconds:0.0} s, {report.HeapBytes.Length} days sampled, {report.LevelStarts} level starts, worst play frame {report.WorstPlayFrameMs:0.###} ms, {report.Warnings} warnings"));
 
+    public void LastedDays(int days) => Check(report.HeapBytes.Length == days, $"days sampled: {report.HeapBytes.Length} of {days}");
+
     public void NoErrors() => Check(report.Errors == 0, $"errors logged: {report.Errors}");
 
     /// <summary>A pool is bounded when it made no copy in the second half of the run beyond what it held at
