@@ -60,6 +60,8 @@ public static class Program
             throw new LaunchOptionsException($"--scene {scene} measures drawing in a window; it can't be used with --headless.");
         if (options.Days is not null)
             throw new LaunchOptionsException($"--scene {scene} has no days; stop it with --seconds N.");
+        if (options.Stress > 0 && scene != GameScenes.NightSceneName)
+            throw new LaunchOptionsException($"--scene {scene} has no nights; --stress measures the game's level or the night scene.");
         return options;
     }
 
