@@ -196,6 +196,8 @@ internal static class PauseInterface
                 break;
             case SettingsTab.Assists:
                 Row("GAME SPEED", GameSettings.GameSpeed);
+                Row("ENEMY HEALTH AND DAMAGE", GameSettings.EnemyStrength);
+                Row("DEATH PENALTY", GameSettings.DeathPenalty);
                 break;
             case SettingsTab.Saves:
                 // Room for exporting, importing and opening the save folder.
