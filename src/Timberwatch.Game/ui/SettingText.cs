@@ -29,6 +29,16 @@ public static class SettingText
                 _ => "VSYNC",
             };
         }
+        if (setting == GameSettings.ColourPalette)
+        {
+            return (InterfacePaletteKind)value switch
+            {
+                InterfacePaletteKind.Deuteranopia => "DEUTERANOPIA",
+                InterfacePaletteKind.Protanopia => "PROTANOPIA",
+                InterfacePaletteKind.Tritanopia => "TRITANOPIA",
+                _ => "STANDARD",
+            };
+        }
         if (setting == GameSettings.DeathPenalty)
         {
             return (Gameplay.DeathPenalty)value switch

@@ -13,7 +13,7 @@ namespace Gameplay;
 /// </summary>
 public static class HealthBarLayout
 {
-    private static readonly Vector4 Plate = new(0.06f, 0.07f, 0.09f, 0.78f);
+    private static readonly Vector4 Plate = InterfacePalettes.Standard.HealthPlate;
     private static readonly Vector2 BarSize = new(128f, 18f);
     // The fills differ by shape: the player's is a pill, an enemy's has square ends.
     private static readonly Sprite PlayersFill = Sprite.RoundedRectangle(6f);
@@ -39,7 +39,7 @@ public static class HealthBarLayout
         var bar = template.AddComponent<HealthBar>();
         var sliderObject = new SceneObject("Slider", template.Transform);
         sliderObject.AddComponent<RectTransform>().Stretch(0f);
-        AddImage(sliderObject, Plate, Sprite.RoundedRectangle(6f));
+        AddSwatch(AddImage(sliderObject, Plate, Sprite.RoundedRectangle(6f)), UI.PaletteRole.HealthPlate);
         var slider = sliderObject.AddComponent<Slider>();
         var fill = new SceneObject("Fill", sliderObject.Transform);
         fill.AddComponent<RectTransform>().Stretch(3f);

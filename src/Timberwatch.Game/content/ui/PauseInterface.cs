@@ -193,6 +193,7 @@ internal static class PauseInterface
             case SettingsTab.Accessibility:
                 Row("CAMERA SHAKE", GameSettings.CameraShake);
                 Row("REDUCE FLASHING", GameSettings.ReduceFlashing);
+                Row("COLOUR PALETTE", GameSettings.ColourPalette);
                 break;
             case SettingsTab.Assists:
                 Row("GAME SPEED", GameSettings.GameSpeed);
