@@ -81,9 +81,15 @@ internal static class LevelInterface
 
     private static void BuildClock(Transform canvas, GameTimeService clock)
     {
-        var clockObject = Rect("Clock", canvas, TopLeft, new(UiStyle.EdgeMargin, UiStyle.SecondRowTop), new(260, 120));
+        var clockObject = Rect("Clock", canvas, TopLeft, new(UiStyle.EdgeMargin, UiStyle.SecondRowTop), new(340, 120));
         AddImage(clockObject, UiStyle.PanelFace, UiStyle.Rounded);
-        var text = AddLabel(Stretched("Text", clockObject.Transform, 8f), "DAY\n00:00", UiStyle.FontBody, Palette.White);
+        var icon = AddImage(Rect("DayPartIcon", clockObject.Transform, new(0f, 0.5f), new(14, 0), new(88, 88)), Palette.White, DayPartIcons.Day);
+        var iconView = clockObject.AddComponent<DayPartIconView>();
+        iconView._image = icon;
+        iconView._service = clock;
+        iconView._icons = DayPartIcons.ByPart();
+        var textArea = Rect("TextArea", clockObject.Transform, new(1f, 0.5f), new(-8, 0), new(228, 104));
+        var text = AddLabel(Stretched("Text", textArea.Transform), "DAY\n00:00", UiStyle.FontBody, Palette.White);
         var view = clockObject.AddComponent<TextGameTimeView>();
         view._text = text;
         var controller = clockObject.AddComponent<GameTimeUIController>();

@@ -8,8 +8,8 @@ namespace Gameplay;
 
 /// <summary>
 /// The health bars as every scene shows them: a shower stretched over the canvas with a pooled bar template
-/// (a dark plate with a fill). The player's fill is a pill, an enemy's a bar with square ends, so the two
-/// differ by shape, not by colour alone.
+/// (a dark plate with a fill, marked at every quarter by a notch). The player's fill is a pill, an enemy's a
+/// bar with square ends, so the two differ by shape, not by colour alone.
 /// </summary>
 public static class HealthBarLayout
 {
@@ -31,6 +31,22 @@ public static class HealthBarLayout
         return shower;
     }
 
+    /// <summary>The quarters a health bar is marked in, so the health left reads without its colour.</summary>
+    public const int Quarters = 4;
+    private static readonly Vector2 NotchSize = new(3f, 12f);
+
+    // Drawn over the fill, in the plate's colour, at each quarter of the bar.
+    private static void AddNotches(Transform slider)
+    {
+        for (var i = 1; i < Quarters; i++)
+        {
+            var at = new Vector2(i / (float)Quarters, 0.5f);
+            var notch = new SceneObject("Notch " + i, slider);
+            notch.AddComponent<RectTransform>().Set(at, at, new(0.5f, 0.5f), Vector2.Zero, NotchSize);
+            AddSwatch(AddImage(notch, Plate), UI.PaletteRole.HealthPlate);
+        }
+    }
+
     private static HealthBar Template()
     {
         var template = SceneObject.CreateTemplate("Health Bar");
@@ -44,6 +60,7 @@ public static class HealthBarLayout
         var fill = new SceneObject("Fill", sliderObject.Transform);
         fill.AddComponent<RectTransform>().Stretch(3f);
         slider.FillRect = fill.GetComponent<RectTransform>();
+        AddNotches(sliderObject.Transform);
         bar._rectTransform = rect;
         bar._slider = slider;
         bar._colorImage = AddImage(fill, Palette.HealthFill, PlayersFill);
