@@ -42,7 +42,10 @@ internal static class LevelInterface
         var window = Window<GameWindow>("GameWindow", canvas);
         var root = window.Transform;
 
-        window.currentLevelText = AddLabel(Rect("LevelCaption", root, Top, new(0, 28), new(640, 72)), "LEVEL 1", UiStyle.FontHeading, Palette.White);
+        // Text over the world stands on a plate.
+        var levelPlate = Rect("LevelPlate", root, Top, new(0, 24), new(340, 80));
+        AddImage(levelPlate, UiStyle.PanelFace, UiStyle.Rounded);
+        window.currentLevelText = AddLabel(Rect("LevelCaption", levelPlate.Transform, Center, Vector2.Zero, new(640, 72)), "LEVEL 1", UiStyle.FontHeading, Palette.White);
         var bar = Rect("ProgressBar", root, Top, new(0, 112), new(520, 26));
         AddImage(bar, UiStyle.PanelFace, UiStyle.Rounded);
         window.progressImage = AddImage(Stretched("Fill", bar.Transform, 4f), Palette.Gold, Sprite.RoundedRectangle(9f));
@@ -124,7 +127,9 @@ internal static class LevelInterface
     {
         var window = Window<VictoryWindow>("VictoryWindow", canvas);
         AddImage(window.SceneObject, UiStyle.OverlayFace, takesPointer: true);
-        window.completedLevelNumberText = AddLabel(Rect("Caption", window.Transform, Center, new(0, -120), new(1000, 100)), "LEVEL 1 COMPLETED", UiStyle.FontDisplay, Palette.Gold);
+        var plate = Rect("CaptionPlate", window.Transform, Center, new(0, -120), new(1040, 120));
+        AddImage(plate, UiStyle.PanelFace, UiStyle.Rounded);
+        window.completedLevelNumberText = AddLabel(Rect("Caption", plate.Transform, Center, Vector2.Zero, new(1000, 100)), "LEVEL 1 COMPLETED", UiStyle.FontDisplay, Palette.Gold);
         window.continueButton = Button<MyButton>("ContinueButton", window.Transform, Center, new(0, 80), UiStyle.WindowButton, Palette.GoButton, "CONTINUE", UiStyle.FontLead);
         return window;
     }

@@ -59,6 +59,8 @@ internal static class HarvestInterface
 
     private static void BuildTitle(Transform canvas)
     {
+        // Text over the world stands on a plate.
+        AddImage(Rect("Title Plate", canvas, new(0.5f, 0f), new(0, 20), new(1160, 140)), Panel, Sprite.RoundedRectangle(22));
         var title = AddLabel(Rect("Title", canvas, new(0.5f, 0f), new(0, 28), new(800, 80)), Title, 64f, White);
         title.ShadowColor = Shadow;
         var hint = AddLabel(Rect("Hint", canvas, new(0.5f, 0f), new(0, 108), new(1100, 40)), Hint, 30f, new(1, 1, 1, 0.9f), bold: false);
