@@ -7,7 +7,7 @@ namespace UI;
 /// The four palettes of the interface and the one the player chose (a setting on the accessibility page).
 /// The colour-blind palettes use colours that stay apart under a simulation of their kind of vision: health
 /// in a light amber (red-green) or pink (blue-yellow) over a darker plate, a refusal that darkens the button
-/// instead of reddening it, and blue against vermilion or teal against crimson for the buttons' faces.
+/// instead of reddening it, and bluish green against vermilion or teal against crimson for the buttons' faces.
 /// </summary>
 public static class InterfacePalettes
 {
@@ -25,7 +25,7 @@ public static class InterfacePalettes
         InterfacePaletteKind.Deuteranopia,
         HealthFill: new(1f, 0.76f, 0.16f, 1f),
         HealthPlate: DarkPlate,
-        GoButton: new(0f, 0.45f, 0.70f, 1f),
+        GoButton: new(0f, 0.55f, 0.42f, 1f),
         WarnButton: new(0.84f, 0.37f, 0f, 1f),
         Refusal: new(0.16f, 0.02f, 0.2f, 1f));
 
