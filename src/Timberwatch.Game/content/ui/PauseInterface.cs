@@ -193,9 +193,12 @@ internal static class PauseInterface
             case SettingsTab.Accessibility:
                 Row("CAMERA SHAKE", GameSettings.CameraShake);
                 Row("REDUCE FLASHING", GameSettings.ReduceFlashing);
+                Row("COLOUR PALETTE", GameSettings.ColourPalette);
                 break;
             case SettingsTab.Assists:
                 Row("GAME SPEED", GameSettings.GameSpeed);
+                Row("ENEMY HEALTH AND DAMAGE", GameSettings.EnemyStrength);
+                Row("DEATH PENALTY", GameSettings.DeathPenalty);
                 break;
             case SettingsTab.Saves:
                 // A save comes back from an export with --import-save FILE: the store is replaced while nothing
