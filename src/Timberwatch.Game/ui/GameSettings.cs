@@ -19,5 +19,6 @@ public static class GameSettings
     {
         foreach (var setting in All) settings.Register(setting);
         settings.KeepKey(Settings.VibrationKey);
+        Gameplay.HintsProgress.Register(settings);
     }
 }
