@@ -33,7 +33,12 @@ public sealed class HintsDirector : Behaviour
         this.ThrowErrorIfArgumentIsNull(_arrows, nameof(_arrows));
     }
 
-    protected override void Awake() => _tracker = new HintsTracker(_sources);
+    protected override void Awake()
+    {
+        // A scene without the pause menu still keeps the hints' settings.
+        HintsProgress.Register(Host.Settings);
+        _tracker = new HintsTracker(_sources);
+    }
 
     // After movement and animation, so the arrow points where the building is drawn this frame.
     protected override void LateUpdate()

@@ -14,7 +14,10 @@ namespace Gameplay;
 public static class HintsLayout
 {
     public const int ChipSlots = 8;
-    public static readonly Vector2 PromptSize = new(1000, 196);
+    // The title on the left of the first row, the buttons after it.
+    private const float TitleWidth = 340f;
+    private const float ChipsLeft = 24f + TitleWidth + 16f;
+    public static readonly Vector2 PromptSize = new(1000, 160);
 
     /// <summary>Builds the hints under <paramref name="canvas"/>, reading <paramref name="sources"/>.</summary>
     public static Hints Build(Transform canvas, HintsSources sources)
@@ -33,25 +36,26 @@ public static class HintsLayout
 
     private static HintPrompt BuildPrompt(Transform parent)
     {
-        // Above the tap-to-play button (130 high, 110 over the bottom edge).
-        var obj = Rect("Prompt", parent, new(0.5f, 1f), new(0, -270), PromptSize);
+        // Above the tap-to-play button (130 high, 110 over the bottom edge) and below the villager's feet.
+        var obj = Rect("Prompt", parent, new(0.5f, 1f), new(0, -250), PromptSize);
         var group = obj.AddComponent<CanvasGroup>();
         group.BlocksPointer = false;
         group.Interactable = false;
         AddImage(obj, UiStyle.PanelFace, UiStyle.Rounded);
         var prompt = obj.AddComponent<HintPrompt>();
         prompt._group = group;
-        var title = AddLabel(Rect("Title", obj.Transform, Vector2.Zero, new(24, 12), new(PromptSize.X - 48, 44)), "", UiStyle.FontCaption, Palette.Gold);
+        prompt._chipsLeft = ChipsLeft;
+        var title = AddLabel(Rect("Title", obj.Transform, Vector2.Zero, new(24, 14), new(TitleWidth, 44)), "", UiStyle.FontCaption, Palette.Gold);
         title.Alignment = TextAlignment.Left;
         prompt._title = title;
         for (var i = 0; i < ChipSlots; i++)
         {
-            var chip = Rect($"Chip {i}", obj.Transform, Vector2.Zero, new(24 + i * 60, 60), new(52, HintPrompt.ChipHeight));
+            var chip = Rect($"Chip {i}", obj.Transform, Vector2.Zero, new(ChipsLeft + i * 60, 14), new(52, HintPrompt.ChipHeight));
             prompt._chipFaces.Add(AddImage(chip, White, UiStyle.Rounded));
             var label = AddLabel(Stretched("Text", chip.Transform), "", UiStyle.FontTiny, Palette.White);
             prompt._chipLabels.Add(label);
         }
-        var body = AddLabel(Rect("Body", obj.Transform, Vector2.Zero, new(24, 112), new(PromptSize.X - 48, 76)), "", UiStyle.FontHint, Palette.White, bold: false);
+        var body = AddLabel(Rect("Body", obj.Transform, Vector2.Zero, new(24, 70), new(PromptSize.X - 48, 76)), "", UiStyle.FontHint, Palette.White, bold: false);
         body.Alignment = TextAlignment.Left;
         prompt._body = body;
         return prompt;
