@@ -36,7 +36,7 @@ internal static class PauseHintsLayout
         AddImage(reading, Palette.GlassPanel, UiStyle.Rounded);
         window._title = Left(AddLabel(Rect("Title", reading.Transform, Vector2.Zero, new(20, 14), new(480, 40)), "", UiStyle.FontCaption, Palette.Gold));
         window._controls = Left(AddLabel(Rect("Controls", reading.Transform, Vector2.Zero, new(20, 64), new(480, 36)), "", UiStyle.FontTiny, Palette.White));
-        window._body = Left(AddLabel(Rect("Body", reading.Transform, Vector2.Zero, new(20, 116), new(480, 240)), "", UiStyle.FontTiny, Palette.SoftText, bold: false));
+        window._body = Left(AddLabel(Rect("Body", reading.Transform, Vector2.Zero, new(20, 112), new(480, 96)), "", UiStyle.FontTiny, Palette.SoftText, bold: false));
         window._backButton = Button<MyButton>("Back", panel.Transform, Bottom, new(0, -18), new(260, 46), Palette.InfoButton, "BACK", UiStyle.FontTiny);
         window._scope.DefaultButton = buttons[0].GetComponent<Button>();
         return window;
