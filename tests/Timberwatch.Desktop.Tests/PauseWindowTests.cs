@@ -25,8 +25,8 @@ public sealed class PauseWindowTests : IDisposable
         var image = Raylib.LoadImage(file);
         try
         {
-            // The menu's solid panel in the middle of the window, over the sunlit grass.
-            var panel = Raylib.GetImageColor(image, 420, 480);
+            // The menu's solid panel right of its buttons (under the raid forecast's empty foot), over the sunlit grass.
+            var panel = Raylib.GetImageColor(image, 800, 470);
             Assert.True(panel.R < 40 && panel.G < 45 && panel.B < 60, $"the pause menu's panel is {panel.R},{panel.G},{panel.B}");
         }
         finally

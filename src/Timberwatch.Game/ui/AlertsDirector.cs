@@ -33,6 +33,7 @@ public sealed class AlertsDirector : Behaviour
     [Authored] internal WallBreachWatcher? _wall;
     [Authored] internal EnemySpawningService? _spawner;
     [Authored] internal Player? _player;
+    [Authored] internal AmmunitionWatcher? _ammunition;
     /// <summary>How near a hunting enemy must be for its arrow, in metres.</summary>
     [Authored] internal float _huntersRange = 30f;
 
@@ -45,13 +46,20 @@ public sealed class AlertsDirector : Behaviour
     private readonly Action<DayPart, int> _onWarned;
     private readonly Action<BuildingHealth, CompassSide> _onBreached;
     private readonly Action<BuildingHealth> _onStruck;
+    private readonly Action<CannonTower> _onRanOut;
+    private readonly Action<CannonTower> _onRunningLow;
 
     public AlertsDirector()
     {
         _onWarned = OnWarned;
         _onBreached = OnBreached;
         _onStruck = OnStruck;
+        _onRanOut = OnRanOut;
+        _onRunningLow = OnRunningLow;
     }
+
+    public const string OutOfAmmunitionText = "Tower out of ammunition";
+    public const string AmmunitionLowText = "Ammunition low";
 
     /// <summary>The banner text of a part warning: "Night falls in 10 s".</summary>
     public static string WarningText(DayPart coming, int seconds)
@@ -77,6 +85,11 @@ public sealed class AlertsDirector : Behaviour
             _wall.Breached += _onBreached;
             _wall.Struck += _onStruck;
         }
+        if (_ammunition is not null)
+        {
+            _ammunition.RanOut += _onRanOut;
+            _ammunition.RunningLow += _onRunningLow;
+        }
     }
 
     protected override void OnDestroy()
@@ -86,6 +99,11 @@ public sealed class AlertsDirector : Behaviour
         {
             _wall.Breached -= _onBreached;
             _wall.Struck -= _onStruck;
+        }
+        if (_ammunition is not null)
+        {
+            _ammunition.RanOut -= _onRanOut;
+            _ammunition.RunningLow -= _onRunningLow;
         }
     }
 
@@ -149,6 +167,19 @@ public sealed class AlertsDirector : Behaviour
         var side = _wall!.SideOf(segment);
         if (!_limit.TryPass(_sideSources[(int)side], Time.Elapsed)) return;
         _banner.Show(_breachIcon, AttackText(side), WarningFace);
+    }
+
+    // A tower is the source of its "out", its crate the source of its "low", so each has its own 10 s.
+    private void OnRanOut(CannonTower tower)
+    {
+        if (!_limit.TryPass(tower, Time.Elapsed)) return;
+        _banner.Show(_warningIcon, OutOfAmmunitionText, AlarmFace);
+    }
+
+    private void OnRunningLow(CannonTower tower)
+    {
+        if (!_limit.TryPass(tower.CannonBallsContainer, Time.Elapsed)) return;
+        _banner.Show(_warningIcon, AmmunitionLowText, WarningFace);
     }
 
     private static string[] SideTexts(string format)

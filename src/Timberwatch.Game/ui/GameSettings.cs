@@ -29,6 +29,7 @@ public static class GameSettings
     {
         foreach (var setting in All) settings.Register(setting);
         settings.KeepKey(Settings.VibrationKey);
+        Gameplay.HintsProgress.Register(settings);
     }
 
     /// <summary>The value of one of the game's settings; a scene built without the interface (a test's) reads

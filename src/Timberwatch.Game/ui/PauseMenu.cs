@@ -9,7 +9,7 @@ namespace UI;
 
 /// <summary>
 /// The pause menu: shown in the frame the game pauses (by the pause action, focus loss, a gamepad gone),
-/// hidden when it resumes. Resume, settings, restarting the run (the wood, stone and planks are lost, as when
+/// hidden when it resumes. Resume, settings, the hints page, restarting the run (the wood, stone and planks are lost, as when
 /// the villager falls) and resetting all progress (the settings stay), both asked twice, and quitting.
 /// </summary>
 /// <remarks>While it exists it answers the pause action itself: back out of the open dialog or settings
@@ -27,10 +27,13 @@ public sealed class PauseMenu : MenuWindow
     [Authored] internal NavigationScope _scope = null!;
     [Authored] internal SettingsWindow _settings = null!;
     [Authored] internal ConfirmDialog _confirm = null!;
+    [Authored] internal MyButton? _hintsButton;
+    [Authored] internal HintsWindow? _hints;
 
     private readonly Action<bool> _onPauseChanged;
     private readonly Action _resume;
     private readonly Action _openSettings;
+    private readonly Action _openHints;
     private readonly Action _askRestart;
     private readonly Action _askReset;
     private readonly Action _quit;
@@ -45,6 +48,7 @@ public sealed class PauseMenu : MenuWindow
         _onPauseChanged = OnPauseChanged;
         _resume = Resume;
         _openSettings = OpenSettings;
+        _openHints = OpenHints;
         _askRestart = () => _confirm.Ask(RestartQuestion, _restart);
         _askReset = () => _confirm.Ask(ResetQuestion, _resetProgress);
         _quit = Host.Quit;
@@ -55,11 +59,14 @@ public sealed class PauseMenu : MenuWindow
 
     public ConfirmDialog Confirm => _confirm;
 
+    public HintsWindow? HintsPage => _hints;
+
     protected override void OnCreated()
     {
         Host.Pause.Changed += _onPauseChanged;
         _resumeButton.OnClick += _resume;
         _settingsButton.OnClick += _openSettings;
+        if (_hintsButton is not null) _hintsButton.OnClick += _openHints;
         _restartButton.OnClick += _askRestart;
         _resetProgressButton.OnClick += _askReset;
         _quitButton.OnClick += _quit;
@@ -80,6 +87,7 @@ public sealed class PauseMenu : MenuWindow
         if (Runtime.Current is { } runtime) runtime.Pause.Changed -= _onPauseChanged;
         _resumeButton.OnClick -= _resume;
         _settingsButton.OnClick -= _openSettings;
+        if (_hintsButton is not null) _hintsButton.OnClick -= _openHints;
         _restartButton.OnClick -= _askRestart;
         _resetProgressButton.OnClick -= _askReset;
         _quitButton.OnClick -= _quit;
@@ -111,12 +119,15 @@ public sealed class PauseMenu : MenuWindow
     {
         if (_confirm.IsShown) _confirm.Close();
         else if (_settings.IsShown) _settings.Close();
+        else if (_hints is { IsShown: true }) _hints.Close();
         else Resume();
     }
 
     public void Resume() => Host.Pause.Resume();
 
     public void OpenSettings() => _settings.Open();
+
+    public void OpenHints() => _hints?.Open();
 
     // The window shows and hides at once: its fades would stand still with the game clock.
     private void OnPauseChanged(bool paused)
@@ -125,6 +136,7 @@ public sealed class PauseMenu : MenuWindow
         {
             _confirm.Close();
             _settings.Close();
+            _hints?.Close();
         }
         Enable(paused, 0f, 0f);
     }

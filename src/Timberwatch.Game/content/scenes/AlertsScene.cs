@@ -15,17 +15,20 @@ namespace Gameplay;
 /// <summary>
 /// A walled clearing on a fast clock, to see the alerts at work: a day of 24 s, an evening of 12 s and a night
 /// of 24 s; wolves in the evening and raiders at night from spawn places west and north of the wall; the west
-/// segment battered until it breaks, and the player falling near the end of the night. The player stands by
+/// segment battered until it breaks while a tower by it fires its one crate dry, and the player falling near the end of the night. The player stands by
 /// the east side of the wall with the camera close, so the west wall is out of sight.
 /// </summary>
 public static class AlertsScene
 {
     public const string WallSaveKey = "AlertsWall";
+    public const string TowerSaveKey = "AlertsTower";
     public const float GroundSize = 80f;
     public static readonly DayPartLengths Lengths = new(24f, 12f, 24f);
     public static readonly Vector3 PlayerStart = new(7f, 0f, 1f);
     public static readonly Vector3 WestSpawn = new(-30f, 0f, 2f);
     public static readonly Vector3 NorthSpawn = new(3f, 0f, 30f);
+    /// <summary>A tower by the west wall, with one crate of balls: it runs low and then out during the night.</summary>
+    public static readonly Vector3 TowerPosition = new(-5f, 0f, -4f);
 
     public static void Build(Balance balance)
     {
@@ -42,7 +45,9 @@ public static class AlertsScene
         AddGround(worldObject.Transform);
         HarvestScenery.Build(worldObject.Transform, 23);
 
-        var wall = AddWall(worldObject.Transform, BuildingsLibrary.Create(balance.Buildings).Wall);
+        var buildings = BuildingsLibrary.Create(balance.Buildings);
+        var wall = AddWall(worldObject.Transform, buildings.Wall);
+        var tower = VillageBuilder.BuildTower(worldObject.Transform, "Tower", TowerPosition, buildings.CannonTower, balance.CannonTowers);
         var village = new SceneObject("Village", worldObject.Transform).AddComponent<AlertsVillage>();
         village._wall = wall;
         AddSpawnPlace(worldObject.Transform, "Spawn West", WestSpawn);
@@ -69,8 +74,11 @@ public static class AlertsScene
         script._wall = wall;
         script._player = player;
         script._clock = clock;
+        script._tower = tower;
 
-        AlertsLayout.Build(canvas, new AlertsSources(clock) { Wall = wall, Spawner = spawner, Player = player });
+        AlertsLayout.Build(canvas, new AlertsSources(clock) { Wall = wall, Spawner = spawner, Player = player, Towers = [tower] });
+        HintsLayout.Build(canvas, new HintsSources(player) { Clock = clock, Wall = wall, Towers = [tower], Buildings = [tower] });
+        SpawnGlows.AddToAll(worldObject.Transform);
         AddCamera(player.Transform);
     }
 

@@ -18,6 +18,7 @@ public sealed class AlertsScript : BehaviourInWorld
     [Authored] internal Wall _wall = null!;
     [Authored] internal Player _player = null!;
     [Authored] internal GameTimeService _clock = null!;
+    [Authored] internal CannonTower? _tower;
     /// <summary>Seconds into the night when the battering begins, and the time between blows.</summary>
     [Authored] internal float _batterFrom = 3f;
     [Authored] internal float _blowSeconds = 0.4f;
@@ -44,6 +45,12 @@ public sealed class AlertsScript : BehaviourInWorld
         storages[ResourceTypes.Wood].Add(Wood);
         storages[ResourceTypes.Stone].Add(Stone);
         storages[ResourceTypes.Planks].Add(Planks);
+        if (_tower is not null)
+        {
+            _tower.Init(AlertsScene.TowerSaveKey, null);
+            if (_tower.Level == 0) _tower.Upgrade();
+            _tower.CannonBallsContainer.Fill();
+        }
         _westmost = Westmost();
     }
 

@@ -13,4 +13,8 @@ public sealed record Alerts(
     WallBreachWatcher? Wall,
     AlertsDirector Director,
     ForecastCard? Forecast,
-    DeathScreen? Death);
+    DeathScreen? Death)
+{
+    /// <summary>The towers' ammunition watcher, there when the scene has towers.</summary>
+    public AmmunitionWatcher? Ammunition { get; init; }
+}

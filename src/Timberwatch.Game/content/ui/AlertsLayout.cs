@@ -46,6 +46,12 @@ public static class AlertsLayout
         }
         var forecast = sources.Spawner is { } spawner ? BuildForecast(root.Transform, sources.Clock, spawner, watcher) : null;
         var death = sources.Player is { } player ? BuildDeathScreen(root.Transform, sources.Clock, player) : null;
+        AmmunitionWatcher? ammunition = null;
+        if (sources.Towers.Count > 0)
+        {
+            ammunition = root.AddComponent<AmmunitionWatcher>();
+            ammunition._towers.AddRange(sources.Towers);
+        }
         var director = root.AddComponent<AlertsDirector>();
         director._banner = banner;
         director._arrows = arrows;
@@ -55,7 +61,8 @@ public static class AlertsLayout
         director._wall = watcher;
         director._spawner = sources.Spawner;
         director._player = sources.Player;
-        return new Alerts(dial, banner, arrows, warnings, watcher, director, forecast, death);
+        director._ammunition = ammunition;
+        return new Alerts(dial, banner, arrows, warnings, watcher, director, forecast, death) { Ammunition = ammunition };
     }
 
     private static DayDial BuildDial(Transform parent, GameTimeService clock)

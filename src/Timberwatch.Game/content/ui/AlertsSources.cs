@@ -8,4 +8,7 @@ public sealed record AlertsSources(GameTimeService Clock)
     public EnemySpawningService? Spawner { get; init; }
 
     public Player? Player { get; init; }
+
+    /// <summary>The towers whose ammunition the alerts watch.</summary>
+    public IReadOnlyList<CannonTower> Towers { get; init; } = [];
 }

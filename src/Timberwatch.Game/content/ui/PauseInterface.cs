@@ -23,7 +23,9 @@ internal static class PauseInterface
     private static readonly Vector2 Bottom = new(0.5f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
-    private static readonly Vector2 MenuButton = new(440, 64);
+    private static readonly Vector2 MenuButton = new(440, 56);
+    private const float MenuButtonPitch = 64f;
+    private const float MenuPanelWidth = 900f;
     // Panels stacked over each other must hide what lies below.
     private static readonly Vector4 SolidPanel = UiStyle.PanelFace.WithAlpha(1f);
     private const float RowPitch = 40f;
@@ -45,6 +47,7 @@ internal static class PauseInterface
         Button<PauseButton>("Pause", canvasObject.Transform, new(1f, 0f), new(-UiStyle.EdgeMargin, UiStyle.SecondRowTop + 320), new(90, 90), UiStyle.PanelFace, "II", UiStyle.FontLarge);
         var menu = BuildMenu(canvasObject.Transform);
         menu._settings = BuildSettings(canvasObject.Transform);
+        menu._hints = BuildHintsPage(canvasObject.Transform);
         menu._confirm = BuildConfirm(canvasObject.Transform);
         AttachPlayNavigation();
         return menu;
@@ -77,24 +80,35 @@ internal static class PauseInterface
         var (menu, content) = ModalWindow<PauseMenu>("Pause Menu", canvas);
         menu._content = content.SceneObject;
         menu._scope = menu.SceneObject.GetComponent<NavigationScope>()!;
-        var panel = Rect("Panel", content, Center, Vector2.Zero, new(720, 520));
+        // The buttons on the left, tonight's raid on the right.
+        var panel = Rect("Panel", content, Center, Vector2.Zero, new(MenuPanelWidth, 520));
         AddImage(panel, SolidPanel, UiStyle.Rounded, takesPointer: true);
         AddLabel(Rect("Title", panel.Transform, Top, new(0, 14), new(680, 60)), "PAUSED", UiStyle.FontLarge, Palette.White);
-        var y = 86f;
+        var y = 80f;
+        var column = -MenuPanelWidth / 2f + 24f + MenuButton.X / 2f;
         MyButton Next(string name, string caption, Vector4 face)
         {
-            var button = Button<MyButton>(name, panel.Transform, Top, new(0, y), MenuButton, face, caption, UiStyle.FontSmall);
-            y += 74f;
+            var button = Button<MyButton>(name, panel.Transform, Top, new(column, y), MenuButton, face, caption, UiStyle.FontSmall);
+            y += MenuButtonPitch;
             return button;
         }
         menu._resumeButton = Next("Resume", "RESUME", Palette.GoButton);
         menu._settingsButton = Next("Settings", "SETTINGS", Palette.InfoButton);
+        menu._hintsButton = Next("Hints", "HINTS", Palette.InfoButton);
         menu._restartButton = Next("Restart", "RESTART THE RUN", Palette.WarnButton);
         menu._resetProgressButton = Next("ResetProgress", "RESET PROGRESS", Palette.WarnButton);
         menu._quitButton = Next("Quit", "QUIT", Palette.InfoButton);
         menu._scope.DefaultButton = menu._resumeButton.GetComponent<Button>();
+        var forecastLeft = 24f + MenuButton.X + 24f;
+        PauseHintsLayout.BuildForecast(panel.Transform, new(forecastLeft, 80), new(MenuPanelWidth - forecastLeft - 24f, 380));
         Hints(panel.Transform, new(0, -10), withPages: false);
         return menu;
+    }
+
+    private static HintsWindow BuildHintsPage(Transform canvas)
+    {
+        var (window, content) = ModalWindow<HintsWindow>("Hints Window", canvas);
+        return PauseHintsLayout.BuildPage(canvas, window, content, SolidPanel);
     }
 
     private static void Hints(Transform parent, Vector2 position, bool withPages)
@@ -194,6 +208,7 @@ internal static class PauseInterface
                 Row("CAMERA SHAKE", GameSettings.CameraShake);
                 Row("REDUCE FLASHING", GameSettings.ReduceFlashing);
                 Row("COLOUR PALETTE", GameSettings.ColourPalette);
+                Row("HINT PROMPTS", HintsProgress.Prompts);
                 break;
             case SettingsTab.Assists:
                 Row("GAME SPEED", GameSettings.GameSpeed);
