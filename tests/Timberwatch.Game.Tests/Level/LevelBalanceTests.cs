@@ -46,6 +46,20 @@ public sealed partial class LevelBalanceTests : IDisposable
         Assert.Equal($"content file {file} refused: {path}: {reason}", refused.Message);
     }
 
+    [Fact]
+    public void The_built_in_evenings_and_nights_grow_harder_every_day_for_a_week_at_least()
+    {
+        var enemies = Balance.Default.Enemies;
+        foreach (var (name, waves) in new[] { ("evening", enemies.EveningWaves), ("night", enemies.NightWaves) })
+        {
+            Assert.True(waves.Count >= 7, $"{waves.Count} {name} waves");
+            // The health a wave brings in all: each day's wave outweighs the day before's.
+            var strength = waves.Select(w => w.Sum(e => e.Amount * enemies.Kinds.Single(k => k.Name == e.Kind).Health)).ToList();
+            for (var day = 1; day < strength.Count; day++)
+                Assert.True(strength[day] > strength[day - 1], $"the {name} of day {day} ({strength[day]}) after {strength[day - 1]}");
+        }
+    }
+
     // The built-in file with the field at path ("a.b[1][0].c") set to value, or removed when value is null.
     private static string WithField(string path, string? value)
     {
