@@ -4,10 +4,11 @@ using Timberwatch.Engine.Rendering;
 
 namespace Gameplay;
 
-/// <summary>The level's ground: a meadow 96 m across with the paths that lead from the village into the forest.</summary>
+/// <summary>The level's ground: a meadow 128 m across, out to the belt of firs round the forest, with the paths
+/// that lead from the village into the forest.</summary>
 internal static class LevelGround
 {
-    public const int Cells = 48;
+    public const int Cells = 64;
     public const float CellSize = 2f;
     private const int Seed = 7;
 

@@ -19,8 +19,8 @@ namespace Gameplay;
 /// </remarks>
 internal static class LevelServices
 {
-    /// <summary>The walkable square: the whole meadow.</summary>
-    public static readonly Vector2 GroundSize = new(LevelGround.Cells * LevelGround.CellSize, LevelGround.Cells * LevelGround.CellSize);
+    /// <summary>The walkable square: the meadow up to the belt of firs round its edge.</summary>
+    public static readonly Vector2 GroundSize = new(LevelBorder.WalkableHalfSize * 2f, LevelBorder.WalkableHalfSize * 2f);
 
     public static World CreateWorld()
     {
