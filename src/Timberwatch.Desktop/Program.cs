@@ -8,7 +8,7 @@ namespace Timberwatch.Desktop;
 public static class Program
 {
     /// <summary>Scenes other than the game that <c>--scene NAME</c> opens.</summary>
-    private static readonly string[] Scenes = ["showcase", SceneryBenchGame.SceneName, GameScenes.HarvestSceneName];
+    private static readonly string[] Scenes = ["showcase", SceneryBenchGame.SceneName, GameScenes.HarvestSceneName, GameScenes.NightSceneName];
 
     public static int Main(string[] args)
     {
@@ -32,16 +32,18 @@ public static class Program
             return GameHost.ExitOk;
         }
 
-        // The harvest clearing saves counters and spent sources under the game's own keys: unless told where,
-        // it keeps them in a folder of its own, away from the real game's progress.
-        if (options.Scene == GameScenes.HarvestSceneName && options.DataDir is null)
-            options = options with { DataDir = Path.Combine(DataFolder.Resolve(null), GameScenes.HarvestSceneName) };
+        // The harvest clearing and the night save counters, spent sources, building levels and wall health under
+        // the game's own keys: unless told where, each keeps them in a folder of its own, away from the real
+        // game's progress.
+        if (options.Scene is GameScenes.HarvestSceneName or GameScenes.NightSceneName && options.DataDir is null)
+            options = options with { DataDir = Path.Combine(DataFolder.Resolve(null), options.Scene) };
 
         IGame game = options.Scene switch
         {
             "showcase" => new ShowcaseGame(),
             SceneryBenchGame.SceneName => new SceneryBenchGame(),
             GameScenes.HarvestSceneName => new HarvestGame(),
+            GameScenes.NightSceneName => new NightGame(),
             _ => new TimberwatchGame(),
         };
         return GameHost.Run(game, options, () => OpenBackend(options));

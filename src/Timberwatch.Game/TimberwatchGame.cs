@@ -6,8 +6,11 @@ namespace Gameplay;
 public sealed class TimberwatchGame : IGame
 {
     private readonly DaysCounter _days = new();
+    private readonly RunTally _tally;
     private int _levelStarts;
     private Balance? _prepared;
+
+    public TimberwatchGame() => _tally = new RunTally(_days.Read);
 
     /// <summary>Reads the content file before anything opens, and refuses a screenshot after the last day.</summary>
     public void Prepare(LaunchOptions options)
@@ -38,7 +41,9 @@ public sealed class TimberwatchGame : IGame
         {
             if (scene.BuildIndex == GameScenes.Level) _levelStarts++;
         };
+        _tally.Install(runtime);
         GameScenes.Register(runtime.Scenes, balance);
+        if (options.Autoplay) AutoplayInstaller.Install(runtime);
     }
 
     public double DaysElapsed(Runtime runtime) => _days.Read();
@@ -48,6 +53,7 @@ public sealed class TimberwatchGame : IGame
         report.Add("daysElapsed", Math.Round(_days.Read(), 4));
         report.Add("dayPart", _days.CurrentPart?.ToString() ?? "none");
         report.Add("levelStarts", _levelStarts);
+        _tally.AddFigures(report, _days.Read());
     }
 
     private static Balance LoadBalance(string? contentFile)

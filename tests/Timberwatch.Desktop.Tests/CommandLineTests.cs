@@ -29,7 +29,7 @@ public sealed partial class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("--seconds abc", "--seconds expects a positive number, not 'abc'.")]
-    [InlineData("--scene moon --headless", "unknown scene 'moon' (there are: showcase, scenery-bench, harvest).")]
+    [InlineData("--scene moon --headless", "unknown scene 'moon' (there are: showcase, scenery-bench, harvest, night).")]
     [InlineData("--scene scenery-bench --headless", "--scene scenery-bench measures drawing in a window; it can't be used with --headless.")]
     [InlineData("--scene showcase --days 1", "--scene showcase has no days; stop it with --seconds N.")]
     [InlineData("--screenshot shot.png --at 400 --days 1", "--at 400 is past the end of the run (--days 1 is 360 seconds).")]

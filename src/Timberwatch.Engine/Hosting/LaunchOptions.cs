@@ -34,7 +34,7 @@ public sealed record LaunchOptions
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
     public const string Help = Usage + "\n\n" +
         "  --headless                      no window: fixed 1/60 s frames as fast as the machine allows\n" +
-        "  --autoplay                      the demo bot plays (accepted now; the bot arrives with the player character)\n" +
+        "  --autoplay                      the bot plays by itself; in the window a demo that any key hands back\n" +
         "  --seconds N, --days N           stop after that much game time\n" +
         "  --seed N                        seed of the random generator; a seeded headless run repeats exactly\n" +
         "  --data-dir DIR                  folder for saves and the log\n" +

@@ -31,6 +31,7 @@ public sealed class InputState
     private readonly bool[] _padDown = new bool[PadButtonCount];
     private readonly bool[] _padUp = new bool[PadButtonCount];
 
+    private readonly List<IInputFeed> _feeds = new();
     private Vector2 _rawPointer;
     private Vector2 _rawLeftStick;
     private bool _rawGamepadConnected;
@@ -144,9 +145,20 @@ public sealed class InputState
         _rawGamepadConnected = connected;
     }
 
-    /// <summary>Latches what was reported since the last frame; runs at the start of every frame.</summary>
+    /// <summary>Adds a feed whose reports follow the backend's every frame (see <see cref="IInputFeed"/>).</summary>
+    public void AddFeed(IInputFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        if (!_feeds.Contains(feed)) _feeds.Add(feed);
+    }
+
+    public void RemoveFeed(IInputFeed feed) => _feeds.Remove(feed);
+
+    /// <summary>Latches what was reported since the last frame, the feeds' reports last; runs at the start of
+    /// every frame.</summary>
     public void BeginFrame()
     {
+        for (var i = 0; i < _feeds.Count; i++) _feeds[i].Report(this);
         for (var i = 0; i < KeyCount; i++)
         {
             _down[i] = _pressedSince[i];

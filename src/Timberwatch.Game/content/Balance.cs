@@ -11,7 +11,7 @@ public sealed class Balance
     private const string EmbeddedName = "Timberwatch.balance.json";
 
     private Balance(DayPartLengths dayParts, BuildingsBalance buildings, ResourcesBalance resources, PlayerBalance player,
-        EnemiesBalance enemies, MillBalance mill, ForgeBalance forge, RenewalBalance renewal)
+        EnemiesBalance enemies, MillBalance mill, ForgeBalance forge, RenewalBalance renewal, CannonTowersBalance cannonTowers)
     {
         DayParts = dayParts;
         Buildings = buildings;
@@ -21,6 +21,7 @@ public sealed class Balance
         Mill = mill;
         Forge = forge;
         Renewal = renewal;
+        CannonTowers = cannonTowers;
     }
 
     /// <summary>The length of each day part, in seconds of game time.</summary>
@@ -47,6 +48,9 @@ public sealed class Balance
     /// <summary>How few trees and rocks may stand for the forest to grow back.</summary>
     public RenewalBalance Renewal { get; }
 
+    /// <summary>What the cannon towers fire and how far they reach.</summary>
+    public CannonTowersBalance CannonTowers { get; }
+
     /// <summary>The text of the file built into the game.</summary>
     internal static string EmbeddedText { get; } = ReadEmbedded();
 
@@ -71,7 +75,7 @@ public sealed class Balance
         using (document)
         {
             var root = new ContentSection(document.RootElement, "");
-            root.RefuseUnknownFields("dayParts", "buildings", "resources", "player", "enemies", "mill", "forge", "renewal");
+            root.RefuseUnknownFields("dayParts", "buildings", "resources", "player", "enemies", "mill", "forge", "renewal", "cannonTowers");
             return new Balance(
                 DayPartLengths.Read(root.Section("dayParts")),
                 BuildingsBalance.Read(root.Section("buildings")),
@@ -80,7 +84,8 @@ public sealed class Balance
                 EnemiesBalance.Read(document.RootElement, "enemies"),
                 MillBalance.Read(root.Section("mill")),
                 ForgeBalance.Read(root.Section("forge")),
-                RenewalBalance.Read(root.Section("renewal")));
+                RenewalBalance.Read(root.Section("renewal")),
+                CannonTowersBalance.Read(root.Section("cannonTowers")));
         }
     }
 

@@ -12,6 +12,9 @@ public static class GameScenes
     /// <summary>The name <c>--scene</c> opens the harvest clearing by.</summary>
     public const string HarvestSceneName = "harvest";
 
+    /// <summary>The name <c>--scene</c> opens the night at the village by.</summary>
+    public const string NightSceneName = "night";
+
     public static void Register(SceneSystem scenes, Balance balance)
     {
         scenes.Register("Loader", BuildLoader);
@@ -34,6 +37,13 @@ public static class GameScenes
             HarvestScene.Build(layout);
             PauseInterface.Build();
         });
+    }
+
+    /// <summary>The night at the village as build index 0.</summary>
+    public static void RegisterNight(SceneSystem scenes, Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        scenes.Register("Night", build);
     }
 
     private static void BuildLoader() => new SceneObject("Loader").AddComponent<Loader>();

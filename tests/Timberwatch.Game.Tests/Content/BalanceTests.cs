@@ -20,7 +20,7 @@ public class BalanceTests
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "nite": 3 } }""", "dayParts.nite", "is not a known field (expected one of: day, evening, night)")]
     [InlineData("""{ "dayParts": { "day": 1e99, "evening": 2, "night": 3 } }""", "dayParts.day", "is too large (1e99)")]
     [InlineData("""{ "dayParts": [1, 2, 3] }""", "dayParts", "must be an object, not a list")]
-    [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts, buildings, resources, player, enemies, mill, forge, renewal)")]
+    [InlineData("""{ "days": {} }""", "days", "is not a known field (expected one of: dayParts, buildings, resources, player, enemies, mill, forge, renewal, cannonTowers)")]
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "night": 3, "day": 4 } }""", "dayParts.day", "is given more than once")]
     [InlineData("""{ "dayParts": { "day": 1, "evening": 2, "night": 3 }, "dayParts": {} }""", "dayParts", "is given more than once")]
     [InlineData("""[]""", "(root)", "must be an object, not a list")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Timberwatch.Engine.Animation;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Rendering;
 
@@ -7,11 +8,14 @@ namespace Gameplay;
 /// <summary>
 /// A cannon tower: a plot at level 0, then a timber platform on four legs (1), a round stone tower with a
 /// timber deck (2), and a tall crenellated stone tower flying a banner (3 and above). From level 1 the top
-/// holds the "Cannon" object, which turns on its own (the barrel points along its +z).
+/// holds the gun: the "Cannon" carriage turns about the vertical, its "Head" aims the barrel (along its +z)
+/// and the "ShootPoint" sits at the muzzle; the model's root carries the <see cref="Cannon"/>.
 /// </summary>
 internal static class CannonTowerModels
 {
     public const string CannonName = "Cannon";
+    public const string HeadName = "Head";
+    public const string ShootPointName = "ShootPoint";
     public static readonly Vector2 Footprint = new(3f, 3f);
 
     public static SceneObject Site() => ConstructionSite.Build("Cannon Tower Site", Footprint);
@@ -64,21 +68,47 @@ internal static class CannonTowerModels
             b.AddBox(new Vector3(1.2f, deck + 2.2f, 1.55f), new Vector3(0.03f, 0.5f, 0.7f), BuildingColors.Banner);
         }
         ModelParts.AddRenderer(root.Transform, "Body", b.Build(root.Name));
-        AddCannon(root.Transform, deck + 0.1f);
+        AddCannon(root, deck + 0.1f);
         ModelParts.AddFootprint(root, Footprint);
         return root;
     }
 
-    private static void AddCannon(Transform root, float height)
+    /// <summary>The gun: a carriage that turns about the vertical (the support), a barrel block that aims (the
+    /// head, whose animator plays the recoil), and the muzzle. The <see cref="Cannon"/> and its shot effects sit
+    /// on the model's root.</summary>
+    private static void AddCannon(SceneObject root, float height)
     {
-        var cannon = new SceneObject(CannonName, root);
-        cannon.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var support = new SceneObject(CannonName, root.Transform);
+        support.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var carriage = new MeshBuilder();
+        carriage.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.7f, 0.3f, 0.9f), BuildingColors.DarkTimber);
+        carriage.AddBox(new Vector3(-0.3f, 0.45f, 0f), new Vector3(0.08f, 0.3f, 0.5f), BuildingColors.Timber);
+        carriage.AddBox(new Vector3(0.3f, 0.45f, 0f), new Vector3(0.08f, 0.3f, 0.5f), BuildingColors.Timber);
+        ModelParts.AddRenderer(support.Transform, "Carriage", carriage.Build("Cannon Carriage"), isStatic: false);
+
+        var head = new SceneObject(HeadName, support.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var barrel = new SceneObject(CannonAnimations.BarrelBone, head.Transform);
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.7f, 0.3f, 0.9f), BuildingColors.DarkTimber);
-        var barrel = new MeshBuilder();
-        barrel.AddFrustum(Vector3.Zero, 0.22f, 0.16f, 1.3f, 10, BuildingColors.Iron, smooth: true);
-        b.AddMesh(barrel.Build(), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.5f, -0.3f));
-        b.AddSphere(new Vector3(0f, 0.5f, -0.35f), 0.24f, 10, 6, BuildingColors.Iron, smooth: true);
-        ModelParts.AddRenderer(cannon.Transform, "Barrel", b.Build("Cannon"), isStatic: false);
+        var tube = new MeshBuilder();
+        tube.AddFrustum(Vector3.Zero, 0.22f, 0.16f, 1.3f, 10, BuildingColors.Iron, smooth: true);
+        b.AddMesh(tube.Build(), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.3f));
+        b.AddSphere(new Vector3(0f, 0f, -0.35f), 0.24f, 10, 6, BuildingColors.Iron, smooth: true);
+        ModelParts.AddRenderer(barrel.Transform, "Barrel Mesh", b.Build("Cannon Barrel"), isStatic: false);
+        var shootPoint = new SceneObject(ShootPointName, barrel.Transform);
+        shootPoint.Transform.LocalPosition = new Vector3(0f, 0f, 1.1f);
+
+        var animator = head.AddComponent<Animator>();
+        animator.Controller = CannonAnimations.Controller;
+        var cannon = root.AddComponent<Cannon>();
+        cannon._support = support.Transform;
+        cannon._head = head.Transform;
+        cannon._shootPoint = shootPoint.Transform;
+        var recoil = root.AddComponent<CannonShotAnimation>();
+        recoil._cannon = cannon;
+        recoil._animator = animator;
+        var flash = root.AddComponent<CannonShotParticles>();
+        flash._cannon = cannon;
+        flash._particles = CannonBallModels.MuzzleFlash;
     }
 }

@@ -66,7 +66,7 @@ internal static class HarvestInterface
     }
 
     // The area takes presses over the lower left of the screen; it is itself invisible.
-    private static Joystick BuildJoystick(Transform canvas)
+    internal static Joystick BuildJoystick(Transform canvas)
     {
         var area = new SceneObject("Joystick", canvas);
         area.AddComponent<RectTransform>().Set(new(0, 0.35f), new(0.45f, 1), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
