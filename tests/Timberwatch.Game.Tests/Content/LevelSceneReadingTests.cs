@@ -99,13 +99,15 @@ public class LevelSceneReadingTests
     {
         using var rt = TestGame.Create();
         var game = LevelGame.Start(rt);
-        var cottage = game.World.GetBehavioursInWorld<CameraObstacle>(includeDisabled: false).Single(o => o.Name.StartsWith("Cottage South"));
+        var cottage = game.World.GetBehavioursInWorld<CameraObstacle>(includeDisabled: false).Single(o => o.Name.StartsWith("Cottage West"));
         var materials = GlobalConfigs.Get<ProjectMaterials>();
         var roof = cottage.GetComponentInChildren<MeshRenderer>()!;
         Assert.Same(materials.StandartMaterial, roof.SharedMaterial);
 
-        // Just north of the cottage: the camera looks at the player over its roof.
-        game.WalkTowards(LevelLayout.SouthCottage + new Vector3(0f, 0f, 3.2f), () => cottage.IsBlockingView);
+        // Round to just north of the cottage, by the gate: the camera looks at the player over its roof.
+        var byGate = new Vector3(-3f, 0f, 11f);
+        game.WalkTowards(byGate, () => Vector3.Distance(game.Player.Transform.Position, byGate) < 0.5f);
+        game.WalkTowards(LevelLayout.WestCottage + new Vector3(0f, 0f, 2.8f), () => cottage.IsBlockingView);
         rt.Run(1f);
         Assert.True(cottage.IsBlockingView);
         Assert.Same(materials.LowAlphaMaterial, roof.SharedMaterial);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Rendering;
 
 namespace Gameplay;
@@ -30,5 +31,7 @@ internal static class LevelGround
         ground.Mesh = GroundModels.Meadow(Cells, CellSize, Seed, Courses);
         ground.SharedMaterial = materials.Scenery;
         ground.Static = true;
+        // Solid ground for whatever falls: pieces, cannon balls.
+        new SceneObject("Ground Plane", world).AddComponent<GroundCollider>();
     }
 }
