@@ -27,10 +27,11 @@ internal static class LevelLayout
     public static readonly Vector3 WestCottage = new(-7.4f, 0f, 8.6f);
 
     /// <summary>Where the evening's hunters and the night's raiders step out of the trees: at the ends of the
-    /// three paths and in the south woods, all on the walkable ground.</summary>
+    /// three paths and in the south woods, all on the walkable ground. A wave is dealt over them in this
+    /// order, so the first two enemies of a wave come from opposite sides and reach the player one by one.</summary>
     public static Vector3[] SpawnPlaces =>
     [
-        new(-26f, 0f, -32f), new(2f, 0f, -41f), new(27f, 0f, -31f), new(41f, 0f, 18.5f), new(3.6f, 0f, 42f), new(-42f, 0f, -7.6f),
+        new(2f, 0f, -41f), new(3.6f, 0f, 42f), new(-26f, 0f, -32f), new(41f, 0f, 18.5f), new(27f, 0f, -31f), new(-42f, 0f, -7.6f),
     ];
 
     public static readonly Vector3 GateTorchLeft = new(-3f, 0f, 11.8f);
