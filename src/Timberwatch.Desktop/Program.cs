@@ -8,7 +8,7 @@ namespace Timberwatch.Desktop;
 public static class Program
 {
     /// <summary>Scenes other than the game that <c>--scene NAME</c> opens.</summary>
-    private static readonly string[] Scenes = ["showcase", SceneryBenchGame.SceneName, GameScenes.HarvestSceneName, GameScenes.NightSceneName];
+    private static readonly string[] Scenes = ["showcase", SceneryBenchGame.SceneName, GameScenes.HarvestSceneName, GameScenes.NightSceneName, GameScenes.AlertsSceneName];
 
     public static int Main(string[] args)
     {
@@ -32,10 +32,10 @@ public static class Program
             return GameHost.ExitOk;
         }
 
-        // The harvest clearing and the night save counters, spent sources, building levels and wall health under
-        // the game's own keys: unless told where, each keeps them in a folder of its own, away from the real
-        // game's progress.
-        if (options.Scene is GameScenes.HarvestSceneName or GameScenes.NightSceneName && options.DataDir is null)
+        // The harvest clearing, the night and the alerts clearing save counters, spent sources, building levels and
+        // wall health under the game's own keys: unless told where, each keeps them in a folder of its own, away
+        // from the real game's progress.
+        if (options.Scene is GameScenes.HarvestSceneName or GameScenes.NightSceneName or GameScenes.AlertsSceneName && options.DataDir is null)
             options = options with { DataDir = Path.Combine(DataFolder.Resolve(null), options.Scene) };
 
         IGame game = options.Scene switch
@@ -44,6 +44,7 @@ public static class Program
             SceneryBenchGame.SceneName => new SceneryBenchGame(),
             GameScenes.HarvestSceneName => new HarvestGame(),
             GameScenes.NightSceneName => new NightGame(),
+            GameScenes.AlertsSceneName => new AlertsGame(),
             _ => new TimberwatchGame(),
         };
         return GameHost.Run(game, options, () => OpenBackend(options));
@@ -59,6 +60,8 @@ public static class Program
             throw new LaunchOptionsException($"--scene {scene} measures drawing in a window; it can't be used with --headless.");
         if (options.Days is not null)
             throw new LaunchOptionsException($"--scene {scene} has no days; stop it with --seconds N.");
+        if (options.Stress > 0 && scene != GameScenes.NightSceneName)
+            throw new LaunchOptionsException($"--scene {scene} has no nights; --stress measures the game's level or the night scene.");
         return options;
     }
 

@@ -1,3 +1,4 @@
+using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 
 namespace Gameplay;
@@ -8,6 +9,7 @@ public sealed class TimberwatchGame : IGame
     private readonly DaysCounter _days = new();
     private readonly RunTally _tally;
     private int _levelStarts;
+    private int _stress;
     private Balance? _prepared;
 
     public TimberwatchGame() => _tally = new RunTally(_days.Read);
@@ -42,6 +44,9 @@ public sealed class TimberwatchGame : IGame
             if (scene.BuildIndex == GameScenes.Level) _levelStarts++;
         };
         _tally.Install(runtime);
+        // Measurement only: the spawner adds these raiders to every night's wave.
+        _stress = options.Stress;
+        if (options.Stress > 0) GlobalConfigs.Register(new StressConfig { _extraRaidersPerNight = options.Stress });
         GameScenes.Register(runtime.Scenes, balance);
         if (options.Autoplay) AutoplayInstaller.Install(runtime);
     }
@@ -54,6 +59,22 @@ public sealed class TimberwatchGame : IGame
         report.Add("dayPart", _days.CurrentPart?.ToString() ?? "none");
         report.Add("levelStarts", _levelStarts);
         _tally.AddFigures(report, _days.Read());
+        report.Add("stressRaidersPerNight", _stress);
+    }
+
+    /// <summary>What a soak watches at each dawn: the copies each pool has made (bounded when nothing leaks),
+    /// and the enemies the spawner still lists.</summary>
+    public void AddDayFigures(Runtime runtime, DayFigures figures)
+    {
+        if (EngineObject.FindFirstObjectByType<EnemySpawningService>() is { } spawner)
+        {
+            figures.Set("enemiesPool", spawner._enemiesPool.CreatedCount);
+            figures.Set("enemiesListed", spawner.Enemies.Count);
+        }
+        if (EngineObject.FindFirstObjectByType<ResourcesInWorldFactory>() is { } factory)
+            figures.Set("piecesPool", factory._resourcesPool.CreatedCount);
+        if (EngineObject.FindFirstObjectByType<UI.HealthBarsShower>() is { } bars)
+            figures.Set("healthBarsPool", bars._pool.CreatedCount);
     }
 
     private static Balance LoadBalance(string? contentFile)

@@ -21,6 +21,14 @@ public sealed partial class CommandLineTests : IDisposable
     [InlineData("--at 3", "--at needs --screenshot FILE.")]
     [InlineData("--screenshot shot.png", "--screenshot needs --at SECONDS, the game time to take it at.")]
     [InlineData("--screenshot shot.png --at 5 --seconds 2", "--at 5 is past the end of the run (--seconds 2).")]
+    [InlineData("--stress -1", "--stress expects a whole number from 0 to 10000, not '-1'.")]
+    [InlineData("--stress x", "--stress expects a whole number from 0 to 10000, not 'x'.")]
+    [InlineData("--stress 10001", "--stress expects a whole number from 0 to 10000, not '10001'.")]
+    [InlineData("--stress 2.5", "--stress expects a whole number from 0 to 10000, not '2.5'.")]
+    [InlineData("--random-input x --headless", "--random-input expects a whole number, not 'x'.")]
+    [InlineData("--random-input 1", "--random-input plays headless only (add --headless): a window's own devices would take back what it holds.")]
+    [InlineData("--random-input 1 --headless --autoplay", "--random-input and --autoplay can't be used together: each plays in place of a person.")]
+    [InlineData("--gc-at-dawn --headless", "--gc-at-dawn needs --report FILE, where the heap figure of each day goes.")]
     public void Bad_command_lines_are_refused_with_one_line_saying_what_is_wrong(string args, string message)
     {
         var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args.Split(' ')));
@@ -29,10 +37,12 @@ public sealed partial class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("--seconds abc", "--seconds expects a positive number, not 'abc'.")]
-    [InlineData("--scene moon --headless", "unknown scene 'moon' (there are: showcase, scenery-bench, harvest, night).")]
+    [InlineData("--scene moon --headless", "unknown scene 'moon' (there are: showcase, scenery-bench, harvest, night, alerts).")]
     [InlineData("--scene scenery-bench --headless", "--scene scenery-bench measures drawing in a window; it can't be used with --headless.")]
     [InlineData("--scene showcase --days 1", "--scene showcase has no days; stop it with --seconds N.")]
     [InlineData("--screenshot shot.png --at 400 --days 1", "--at 400 is past the end of the run (--days 1 is 360 seconds).")]
+    [InlineData("--stress -1", "--stress expects a whole number from 0 to 10000, not '-1'.")]
+    [InlineData("--scene harvest --stress 5", "--scene harvest has no nights; --stress measures the game's level or the night scene.")]
     public void The_program_refuses_a_command_line_it_cant_run_with_code_2_and_the_usage(string args, string message)
     {
         var run = DesktopProcess.Run([.. args.Split(' '), "--data-dir", _folder]);

@@ -37,17 +37,18 @@ public sealed class FrameMeter
     public double FramesPerSecond => _playTicks == 0 ? 0 : _playFrames * (double)Stopwatch.Frequency / _playTicks;
 
     /// <summary>Adds one frame of <paramref name="frameTicks"/> (stopwatch ticks, from its start to its end) of
-    /// which <paramref name="waitTicks"/> were spent waiting.</summary>
-    public void Add(long frameTicks, long waitTicks, bool loading)
+    /// which <paramref name="waitTicks"/> were spent waiting; returns its work in ticks.</summary>
+    public long Add(long frameTicks, long waitTicks, bool loading)
     {
         var work = Math.Max(0, frameTicks - Math.Max(0, waitTicks));
         _frames++;
         _workTicks += work;
         if (work > _worstTicks) _worstTicks = work;
-        if (loading) return;
+        if (loading) return work;
         _playFrames++;
         _playTicks += frameTicks;
         if (work > _worstPlayTicks) _worstPlayTicks = work;
+        return work;
     }
 
     private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -73,6 +73,7 @@ public static class GameHost
         try
         {
             backend = openBackend();
+            if (options.RandomInput is { } seed) backend = new RandomInputBackend(backend, seed);
         }
         catch (DisplayUnavailableException e)
         {
@@ -112,7 +113,8 @@ public static class GameHost
             foreach (var (level, message) in runtime.Log.Recent) echo.OnLineWritten(level, message);
             runtime.Log.LineWritten += echo.OnLineWritten;
             var frames = new FrameMeter();
-            var exitCode = RunGame(game, options, runtime, frames, echo, errors, signals);
+            var days = options.ReportFile is null ? null : new DayFigures { CollectAtDawn = options.CollectAtDawn };
+            var exitCode = RunGame(game, options, runtime, frames, days, echo, errors, signals);
             // After a fault the host has said it in its own line; the log entries behind it stay in the file.
             if (exitCode == ExitOk) echo.Flush();
             else echo.Drop();
@@ -122,7 +124,7 @@ public static class GameHost
                 {
                     var report = new RunReport();
                     game.AddReportFigures(runtime, report);
-                    report.Write(runtime, frames, reportFile);
+                    report.Write(runtime, frames, reportFile, days);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -134,8 +136,8 @@ public static class GameHost
         }
     }
 
-    private static int RunGame(IGame game, LaunchOptions options, Runtime runtime, FrameMeter frames, ConsoleEcho echo, TextWriter errors,
-        ShutdownSignals signals)
+    private static int RunGame(IGame game, LaunchOptions options, Runtime runtime, FrameMeter frames, DayFigures? days, ConsoleEcho echo,
+        TextWriter errors, ShutdownSignals signals)
     {
         var loads = new LoadingFrames(runtime.Scenes);
         try
@@ -170,7 +172,13 @@ public static class GameHost
                 runtime.Frame();
                 var length = Stopwatch.GetTimestamp() - started;
                 var wait = (long)(backend.LastFrameWaitSeconds * Stopwatch.Frequency);
-                frames.Add(length, wait, loads.EndFrame());
+                var loading = loads.EndFrame();
+                var work = frames.Add(length, wait, loading);
+                if (days is not null)
+                {
+                    if (!loading) days.AddPlayFrame(work);
+                    days.AfterFrame(game, runtime);
+                }
                 echo.Flush();
             }
             if (signals.Received is { } signal) runtime.Log.Write(LogLevel.Info, $"{signal} asked the game to stop; it shuts down normally.");

@@ -15,6 +15,10 @@ public interface IGame
     /// <summary>Game days passed, for <c>--days</c>.</summary>
     double DaysElapsed(Runtime runtime);
 
+    /// <summary>At each dawn of a run with a report: the game's figures of the day that ended (the sizes of
+    /// its pools), through <see cref="DayFigures.Set"/>.</summary>
+    void AddDayFigures(Runtime runtime, DayFigures figures) { }
+
     /// <summary>Adds the game's own figures to the run report.</summary>
     void AddReportFigures(Runtime runtime, RunReport report);
 }

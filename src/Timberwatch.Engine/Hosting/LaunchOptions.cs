@@ -19,6 +19,19 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary><c>--stress N</c>: N extra raiders every night, for measuring the game under load.</summary>
+    public int Stress { get; init; }
+
+    /// <summary><c>--gc-at-dawn</c>: a full collection before the report's heap figure of each day.</summary>
+    public bool CollectAtDawn { get; init; }
+
+    /// <summary><c>--random-input SEED</c>: a random player (stick, pointer, keys, focus, window size) with
+    /// that seed; headless only.</summary>
+    public int? RandomInput { get; init; }
+
+    /// <summary>The most extra raiders <c>--stress</c> takes.</summary>
+    public const int MaxStress = 10_000;
+
     /// <summary><c>--export-save FILE</c>: write a copy of the save to FILE and exit, without playing.</summary>
     public string? ExportSave { get; init; }
 
@@ -28,7 +41,8 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: timberwatch [--headless] [--autoplay] [--days N | --seconds N] [--seed N] [--data-dir DIR]\n" +
         "                   [--content FILE] [--report FILE] [--screenshot FILE --at SECONDS]\n" +
-        "                   [--reset-progress] [--scene NAME] [--help]\n" +
+        "                   [--reset-progress] [--scene NAME] [--stress N] [--gc-at-dawn]\n" +
+        "                   [--random-input SEED] [--help]\n" +
         "       timberwatch [--data-dir DIR] (--export-save FILE | --import-save FILE)";
 
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
@@ -39,12 +53,15 @@ public sealed record LaunchOptions
         "  --seed N                        seed of the random generator; a seeded headless run repeats exactly\n" +
         "  --data-dir DIR                  folder for saves and the log\n" +
         "  --content FILE                  tuning numbers from FILE instead of the built-in ones\n" +
-        "  --report FILE                   write a JSON summary of the run (time, frames, frame cost and rate, log counts)\n" +
+        "  --report FILE                   write a JSON summary of the run (time, frames, frame cost and rate, log counts, figures of each day)\n" +
+        "  --gc-at-dawn                    a full garbage collection at each dawn, before the report's heap figure of the day\n" +
         "  --screenshot FILE --at SECONDS  write a PNG of the window at that game time (within the run) and exit\n" +
         "  --reset-progress                start with no saved progress (the settings and key bindings stay)\n" +
         "  --scene NAME                    open another scene instead of the game\n" +
+        "  --stress N                      N extra raiders every night, for measuring the game under load\n" +
         "  --export-save FILE              write a copy of the save to FILE and exit\n" +
         "  --import-save FILE              replace the save with the one in FILE and exit (the current one is kept as a snapshot)\n" +
+        "  --random-input SEED             headless: a random player (stick, clicks, drags, keys, focus, window size)\n" +
         "  --help                          print the usage and each flag with its meaning";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="LaunchOptionsException"/> with one line
@@ -77,6 +94,9 @@ public sealed record LaunchOptions
                 "--at" => options with { ScreenshotAt = PositiveNumber(flag, Value(), allowZero: true) },
                 "--reset-progress" => options with { ResetProgress = true },
                 "--scene" => options with { Scene = NonEmpty(flag, Value()) },
+                "--random-input" => options with { RandomInput = Integer(flag, Value()) },
+                "--gc-at-dawn" => options with { CollectAtDawn = true },
+                "--stress" => options with { Stress = Count(flag, Value(), MaxStress) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--export-save" => options with { ExportSave = NonEmpty(flag, Value()) },
                 "--import-save" => options with { ImportSave = NonEmpty(flag, Value()) },
@@ -92,6 +112,12 @@ public sealed record LaunchOptions
             if (other is not null)
                 throw new LaunchOptionsException($"{transfer} copies the save and exits; it can't be used with {other} (only with --data-dir).");
         }
+        if (options.RandomInput is not null && !options.Headless)
+            throw new LaunchOptionsException("--random-input plays headless only (add --headless): a window's own devices would take back what it holds.");
+        if (options.RandomInput is not null && options.Autoplay)
+            throw new LaunchOptionsException("--random-input and --autoplay can't be used together: each plays in place of a person.");
+        if (options.CollectAtDawn && options.ReportFile is null)
+            throw new LaunchOptionsException("--gc-at-dawn needs --report FILE, where the heap figure of each day goes.");
         if (options.Days is not null && options.Seconds is not null)
             throw new LaunchOptionsException("--days and --seconds can't be used together.");
         if (options.ScreenshotAt is not null && options.ScreenshotFile is null)
@@ -120,6 +146,13 @@ public sealed record LaunchOptions
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
             throw new LaunchOptionsException($"{flag} expects a whole number, not '{text}'.");
+        return value;
+    }
+
+    private static int Count(string flag, string text, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value > max)
+            throw new LaunchOptionsException(string.Create(CultureInfo.InvariantCulture, $"{flag} expects a whole number from 0 to {max}, not '{text}'."));
         return value;
     }
 

@@ -39,7 +39,7 @@ public sealed class RunReport
 
     /// <summary>Writes the report to <paramref name="path"/> whole or not at all: into a file beside it, then
     /// renamed over it, so a reader never finds half a report and a failed write leaves the old one.</summary>
-    public void Write(Runtime runtime, FrameMeter frames, string path)
+    public void Write(Runtime runtime, FrameMeter frames, string path, DayFigures? days = null)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -49,7 +49,7 @@ public sealed class RunReport
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                WriteJson(runtime, frames, stream);
+                WriteJson(runtime, frames, days, stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, full, overwrite: true);
@@ -61,7 +61,7 @@ public sealed class RunReport
         }
     }
 
-    private void WriteJson(Runtime runtime, FrameMeter frames, Stream stream)
+    private void WriteJson(Runtime runtime, FrameMeter frames, DayFigures? days, Stream stream)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
@@ -79,7 +79,34 @@ public sealed class RunReport
             json.WritePropertyName(name);
             JsonSerializer.Serialize(json, value, value.GetType());
         }
+        if (days is not null) WriteDays(json, days);
         json.WriteEndObject();
+    }
+
+    /// <summary>One array per figure, entry k for the day that ended at the k-th dawn.</summary>
+    private static void WriteDays(Utf8JsonWriter json, DayFigures days)
+    {
+        json.WriteNumber("daysSampled", days.Days);
+        json.WriteBoolean("collectedAtDawn", days.CollectAtDawn);
+        json.WriteStartArray("heapBytesPerDay");
+        foreach (var bytes in days.HeapBytes) json.WriteNumberValue(bytes);
+        json.WriteEndArray();
+        json.WriteStartArray("p99FrameMsPerDay");
+        foreach (var ms in days.P99FrameMilliseconds) json.WriteNumberValue(ms);
+        json.WriteEndArray();
+        json.WriteStartArray("medianFrameMsPerDay");
+        foreach (var ms in days.MedianFrameMilliseconds) json.WriteNumberValue(ms);
+        json.WriteEndArray();
+        foreach (var (name, values) in days.GameFigures)
+        {
+            json.WriteStartArray(name + "PerDay");
+            foreach (var value in values)
+            {
+                if (value is { } v) json.WriteNumberValue(v);
+                else json.WriteNullValue();
+            }
+            json.WriteEndArray();
+        }
     }
 
     private static string TemporaryPath(string full) => $"{full}.{Environment.ProcessId}.tmp";

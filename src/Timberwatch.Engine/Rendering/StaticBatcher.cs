@@ -114,7 +114,30 @@ public sealed class StaticBatcher
         if (renderer.NeedsPlacement) return;
         renderer.NeedsPlacement = true;
         _pending.Add(renderer);
+        // Headless runs never call Update, so the list would keep every static renderer that ever joined, with
+        // its mesh, long after its scene is gone. Past a quarter more than the live ones, those that left are
+        // dropped: a scene's scenery is let go as the next scene starts to build, and the scans stay a few per add.
+        if (_pending.Count > _renderers.Count + _renderers.Count / 4 + 64) DropLeftPending();
     }
+
+    /// <summary>Keeps, once each and in order, the pending renderers that are still here.</summary>
+    private void DropLeftPending()
+    {
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var r = _pending[i];
+            if (!r.NeedsPlacement || !_renderers.Contains(r)) continue;
+            // Cleared while the list is rebuilt, so a renderer listed again further on is kept only once.
+            r.NeedsPlacement = false;
+            _pending[kept++] = r;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        for (var i = 0; i < kept; i++) _pending[i].NeedsPlacement = true;
+    }
+
+    /// <summary>Renderers waiting for the next <see cref="Update"/> to place them (for tests).</summary>
+    internal int PendingCount => _pending.Count;
 
     private static void Detach(MeshRenderer renderer) => renderer.Batch?.RemoveMember(renderer);
 

@@ -77,7 +77,14 @@ internal sealed class PointerRouter
         _upHandler = null;
         _clickHandler = null;
         if (up is not null && IsLive(up)) Call(up, static (h, e) => h.OnPointerUp(e), nameof(IPointerUpHandler.OnPointerUp));
-        if (!allowClick || click is null || !IsLive(click)) return;
+        if (allowClick && click is not null && IsLive(click)) Click(items, position, click);
+        // The reused event would otherwise hold the pressed graphic, and through it its whole scene, until
+        // the next press: after a reload, the scene that is gone.
+        _event.PressedGraphic = null;
+    }
+
+    private void Click(ReadOnlySpan<CanvasDrawItem> items, Vector2 position, IPointerClickHandler click)
+    {
         var hit = HitTest(items, position);
         if (hit < 0 || !items[hit].Interactable) return;
         if (!ReferenceEquals(FindHandler<IPointerClickHandler>(items[hit].Graphic), click)) return;

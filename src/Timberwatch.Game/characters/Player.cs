@@ -112,8 +112,9 @@ public class Player : Character
         // Frozen first: even a handler of the wipe's own announcements can't add anything back. A level
         // without counters has nothing to wipe.
         var storages = PlayerResourcesStorages.Instance;
+        var penalty = (DeathPenalty)UI.GameSettings.ValueOf(UI.GameSettings.DeathPenalty);
         storages?.FreezeAll();
-        storages?.DiscardAll();
+        storages?.ApplyDeathPenalty(penalty);
         SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
     }
 }

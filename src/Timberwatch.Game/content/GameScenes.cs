@@ -15,6 +15,9 @@ public static class GameScenes
     /// <summary>The name <c>--scene</c> opens the night at the village by.</summary>
     public const string NightSceneName = "night";
 
+    /// <summary>The name <c>--scene</c> opens the alerts clearing by.</summary>
+    public const string AlertsSceneName = "alerts";
+
     public static void Register(SceneSystem scenes, Balance balance)
     {
         scenes.Register("Loader", BuildLoader);
@@ -45,6 +48,13 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(build);
         scenes.Register("Night", build);
     }
+
+    /// <summary>The alerts clearing as build index 0.</summary>
+    public static void RegisterAlerts(SceneSystem scenes, Balance balance) => scenes.Register("Alerts", () =>
+    {
+        AlertsScene.Build(balance);
+        PauseInterface.Build();
+    });
 
     private static void BuildLoader() => new SceneObject("Loader").AddComponent<Loader>();
 }

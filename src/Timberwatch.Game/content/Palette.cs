@@ -75,6 +75,10 @@ public static class Palette
     public static readonly Color SliderFill = Color.FromBytes(0x3C, 0x82, 0xC4);
     public static readonly Color BarTrack = Color.FromBytes(0x3A, 0x31, 0x29).WithAlpha(0.85f);
     public static readonly Color HudPanel = new(0.09f, 0.11f, 0.16f, 0.82f);
+
+    /// <summary>The plate of a tag floating over the world: dark enough that a short amount's red reads 4.5:1 over
+    /// bright ground and sky.</summary>
+    public static readonly Color TagPlate = HudPanel.WithAlpha(0.92f);
     public static readonly Color GlassPanel = new(0.08f, 0.10f, 0.13f, 0.72f);
     public static readonly Color ScreenDim = new(0f, 0f, 0f, 0.6f);
     public static readonly Color WindowShade = new(0f, 0f, 0f, 0.16f);

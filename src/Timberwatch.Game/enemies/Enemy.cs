@@ -35,7 +35,10 @@ public sealed class Enemy : Character
     public EnemyStateMachine StateMachine => _stateMachine!;
 
     // An enemy that was never given data deals nothing rather than failing its creation.
-    protected override int Damage => Data?.Damage ?? 0;
+    protected override int Damage => Data is null ? 0 : _damage;
+
+    private int _damage;
+    private int _maxHealth;
 
     /// <summary>Prepares a pooled, inactive enemy for its next turn: new data, a fresh body and the
     /// references its behaviour needs.</summary>
@@ -43,6 +46,10 @@ public sealed class Enemy : Character
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
+        // The enemy-strength assist is read here, once a turn: an enemy in play keeps the numbers it came with.
+        var percent = EnemyStrength.Percent;
+        _damage = EnemyStrength.Scale(data.Damage, percent);
+        _maxHealth = EnemyStrength.Scale(data.Health, percent);
         _model!.SetModel(data.Model);
         _animator = _model.Model!.Animator;
         // The creation step gives the attacker the damage of the first data only; a reused enemy strikes
@@ -56,7 +63,7 @@ public sealed class Enemy : Character
     {
         IsInPlay = true;
         SceneObject.SetActive(true);
-        Health.Init(Data!.Health);
+        Health.Init(_maxHealth);
         if (Death.IsDead)
         {
             Death.Revive();

@@ -43,6 +43,9 @@ public sealed class EnemySpawningService : WorldService
     /// <summary>Every enemy handed out and not yet out of play, queued ones included.</summary>
     public IReadOnlyList<Enemy> Enemies => _enemies;
 
+    /// <summary>The spawn places the waves are dealt over, in dealing order (found when bound).</summary>
+    public IReadOnlyList<EnemySpawnPlace> SpawnPlaces => _spawnPlaces;
+
     /// <summary>Day starts seen since binding.</summary>
     public int Day => _day;
 
@@ -103,6 +106,7 @@ public sealed class EnemySpawningService : WorldService
         {
             for (var copy = 0; copy < entry.Amount; copy++) _wave.Enqueue(entry.Enemy);
         }
+        if (part == DayPart.Night) AddStressRaiders(wave, waves);
         var count = _wave.Count;
         if (count > 0 && _spawnPlaces.Length == 0) throw new InvalidOperationException(NoSpawnPlaceMessage);
         for (var i = 0; i < count; i++)
@@ -114,6 +118,15 @@ public sealed class EnemySpawningService : WorldService
             _enemies.Add(enemy);
             place.Spawn(enemy);
         }
+    }
+
+    /// <summary>Measurement only (<c>--stress N</c>, see <see cref="StressConfig"/>): the night's extra raiders
+    /// join the end of its queue and are dealt over the places like the rest.</summary>
+    private void AddStressRaiders(EnemiesWaveData night, IReadOnlyList<EnemiesWaveData> nights)
+    {
+        if (!GlobalConfigs.TryGet<StressConfig>(out var stress) || stress.ExtraRaidersPerNight == 0) return;
+        if (StressConfig.RaiderKind(night, nights) is not { } raider) return;
+        for (var i = 0; i < stress.ExtraRaidersPerNight; i++) _wave.Enqueue(raider);
     }
 
     internal void OnEnemyDisabled(Enemy enemy)

@@ -27,6 +27,23 @@ public sealed class PlayerResourcesStorages : Singleton<PlayerResourcesStorages>
         _planks.TrySpend(_planks.Value);
     }
 
+    /// <summary>What the player's death takes (the death-penalty assist): all of every counter, the larger
+    /// half of each (what is left is the count halved, rounded down), or nothing.</summary>
+    public void ApplyDeathPenalty(DeathPenalty penalty)
+    {
+        switch (penalty)
+        {
+            case DeathPenalty.Full:
+                DiscardAll();
+                break;
+            case DeathPenalty.Half:
+                _wood.TrySpend(_wood.Value - _wood.Value / 2);
+                _stone.TrySpend(_stone.Value - _stone.Value / 2);
+                _planks.TrySpend(_planks.Value - _planks.Value / 2);
+                break;
+        }
+    }
+
     /// <summary>Makes the three counters ignore additions until this object goes with its scene: after the
     /// death's wipe nothing may be counted before the level loads again.</summary>
     public void FreezeAll()

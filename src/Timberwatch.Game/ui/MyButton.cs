@@ -25,7 +25,9 @@ public class MyButton : Behaviour
     public const float FlashSeconds = 0.25f;
     public const float ShakeSeconds = 0.5f;
     public const float PopScale = 1.25f;
-    private static readonly Vector4 Red = new(1, 0, 0, 1);
+    /// <summary>The shortest time between the starts of two refusal flashes, so that rapid clicks never make a
+    /// button flash more than three times a second.</summary>
+    public const float MinFlashInterval = 1f / 3f;
     private static readonly Vector4 White = Vector4.One;
     private static readonly Vector4 Grey = new(0.5f, 0.5f, 0.5f, 1);
 
@@ -40,6 +42,7 @@ public class MyButton : Behaviour
     private Vector2 _shakeOrigin;
     private Vector4 _flashOrigin;
     private FirstFrame _firstFrame;
+    private float _lastFlashStart = float.NegativeInfinity;
 
     /// <summary>An accepted click.</summary>
     public event Action? OnClick;
@@ -124,6 +127,12 @@ public class MyButton : Behaviour
         }
     }
 
+    private void StopScale()
+    {
+        scalerTween.Kill();
+        Transform.LocalScale = Vector3.One;
+    }
+
     private void StopAnimations()
     {
         scalerTween.Kill();
@@ -140,13 +149,22 @@ public class MyButton : Behaviour
     /// <summary>The refusal of a click: a red flash, a sideways shake and a failure haptic.</summary>
     internal void PlayRefusal()
     {
-        StopAnimations();
+        // A refusal within a third of a second of the last flash's start shakes and buzzes without flashing
+        // again; with reduced flashing it never flashes.
+        var now = Time.UnscaledElapsed;
+        var flash = now - _lastFlashStart >= MinFlashInterval && GameSettings.ValueOf(GameSettings.ReduceFlashing) == 0;
+        if (flash) StopAnimations();
+        else StopScale();
         MyVibration.Haptic(MyHapticTypes.Failure);
-        var remembered = _flashOrigin = Image.Color;
-        _notEnoughMoneySequence = Tweens.Sequence()
-            .Append(Tweens.Color(Image, Red, FlashSeconds))
-            .Append(Tweens.Color(Image, remembered, FlashSeconds))
-            .OnComplete(() => Image.Color = remembered);
+        if (flash)
+        {
+            _lastFlashStart = now;
+            var remembered = _flashOrigin = Image.Color;
+            _notEnoughMoneySequence = Tweens.Sequence()
+                .Append(Tweens.Color(Image, InterfacePalettes.Current.Refusal, FlashSeconds))
+                .Append(Tweens.Color(Image, remembered, FlashSeconds))
+                .OnComplete(() => Image.Color = remembered);
+        }
         // A shake still running is ended at its own starting place, so shakes never drift.
         if (_shake is { IsRunning: true })
         {

@@ -29,6 +29,25 @@ public static class SettingText
                 _ => "VSYNC",
             };
         }
+        if (setting == GameSettings.ColourPalette)
+        {
+            return (InterfacePaletteKind)value switch
+            {
+                InterfacePaletteKind.Deuteranopia => "DEUTERANOPIA",
+                InterfacePaletteKind.Protanopia => "PROTANOPIA",
+                InterfacePaletteKind.Tritanopia => "TRITANOPIA",
+                _ => "STANDARD",
+            };
+        }
+        if (setting == GameSettings.DeathPenalty)
+        {
+            return (Gameplay.DeathPenalty)value switch
+            {
+                Gameplay.DeathPenalty.Half => "HALF",
+                Gameplay.DeathPenalty.None => "NONE",
+                _ => "FULL",
+            };
+        }
         if (setting.Min == 0 && setting.Max == 1) return value != 0 ? "ON" : "OFF";
         return value.ToString(CultureInfo.InvariantCulture) + " %";
     }

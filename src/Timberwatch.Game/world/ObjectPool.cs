@@ -26,6 +26,9 @@ public sealed class ObjectPool<T> where T : Component
     /// <summary>Idle copies waiting in the pool.</summary>
     public int IdleCount => _pool.Count;
 
+    /// <summary>Copies made since the pool was set up, idle or handed out: what the pool holds in memory.</summary>
+    public int CreatedCount { get; private set; }
+
     public void Init(T template, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -50,6 +53,7 @@ public sealed class ObjectPool<T> where T : Component
         if (_template is null) throw new InvalidOperationException("The pool has no template; call Init first.");
         var copy = EngineObject.Instantiate(_template, _parent);
         copy.SceneObject.SetActive(false);
+        CreatedCount++;
         return copy;
     }
 

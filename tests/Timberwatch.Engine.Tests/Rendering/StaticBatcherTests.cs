@@ -136,4 +136,36 @@ public class StaticBatcherTests
         Assert.Empty(rt.Rendering.DynamicRenderers);
         Assert.Equal(201, batcher.RendererCount);
     }
+
+    [Fact]
+    public void Without_drawing_the_waiting_list_keeps_only_the_renderers_still_here_and_a_later_update_places_them_all()
+    {
+        using var rt = TestRuntime.Create();
+        var bark = new Material("bark");
+        var batcher = rt.Rendering.StaticBatches;
+        var kept = new List<MeshRenderer>();
+        // A headless run draws nothing, so nothing calls Update: scenes come and go (each reload makes its
+        // scenery anew) and one object is switched off and on again and again.
+        for (var scene = 0; scene < 50; scene++)
+        {
+            var made = new List<MeshRenderer>();
+            for (var i = 0; i < 40; i++) made.Add(Place(new Vector3(i * 2f, 0, scene), bark));
+            if (scene < 49) made.ForEach(r => EngineObject.DestroyImmediate(r.SceneObject));
+            else kept.AddRange(made);
+        }
+        var blinking = Place(new Vector3(0, 0, 90f), bark);
+        for (var i = 0; i < 500; i++)
+        {
+            blinking.SceneObject.SetActive(false);
+            blinking.SceneObject.SetActive(true);
+        }
+        kept.Add(blinking);
+
+        Assert.Equal(kept.Count, batcher.RendererCount);
+        Assert.InRange(batcher.PendingCount, kept.Count, kept.Count + kept.Count / 4 + 64);
+        batcher.Update();
+        Assert.Equal(0, batcher.PendingCount);
+        Assert.Equal(kept.Count * Cube.TriangleCount, MergedTriangles(batcher));
+        Assert.Equal(kept.OrderBy(r => r.GetHashCode()), batcher.Batches.SelectMany(b => b.Members).OrderBy(r => r.GetHashCode()));
+    }
 }

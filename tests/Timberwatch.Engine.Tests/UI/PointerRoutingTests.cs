@@ -136,6 +136,22 @@ public class PointerRoutingTests
         Assert.True(updates >= 3);
     }
 
+    [Fact]
+    public void A_click_names_the_pressed_graphic_and_once_released_the_pointer_holds_on_to_nothing_of_its_scene()
+    {
+        using var rt = TestRuntime.Create();
+        var canvas = Canvas(rt, new(1920, 1080));
+        var target = Rect(canvas, "target", Vector2.Zero, Vector2.Zero, new(100, 100), new(100, 100));
+        var image = target.SceneObject.AddComponent<Image>();
+        var witness = target.SceneObject.AddComponent<ClickWitness>();
+
+        Tap(rt, Inside);
+
+        Assert.Same(image, witness.PressedOnClick);
+        // The same event object is handed to the next press; a scene unloaded meanwhile stays unreachable.
+        Assert.Null(witness.Seen!.PressedGraphic);
+    }
+
     private static CanvasDrawItem ItemOf(Engine.Hosting.Runtime rt, Component component)
     {
         rt.UserInterface.Prepare();
@@ -152,4 +168,16 @@ internal sealed class UpdateProbe : Behaviour
     public Action? OnUpdate;
 
     protected internal override void Update() => OnUpdate?.Invoke();
+}
+
+internal sealed class ClickWitness : Behaviour, IPointerClickHandler
+{
+    public PointerEvent? Seen;
+    public Graphic? PressedOnClick;
+
+    public void OnPointerClick(PointerEvent pointer)
+    {
+        Seen = pointer;
+        PressedOnClick = pointer.PressedGraphic;
+    }
 }

@@ -9,7 +9,8 @@ namespace Timberwatch.Game.Tests.Autoplay;
 internal static class AutoplayRuns
 {
     /// <summary>Figures that depend on the machine, not on the game.</summary>
-    public static readonly string[] WallClockFigures = ["wallTimeSeconds", "meanFrameMs", "worstFrameMs", "worstPlayFrameMs", "framesPerSecond"];
+    public static readonly string[] WallClockFigures =
+        ["wallTimeSeconds", "meanFrameMs", "worstFrameMs", "worstPlayFrameMs", "framesPerSecond", "heapBytesPerDay", "p99FrameMsPerDay", "medianFrameMsPerDay"];
 
     public static JsonObject Run(params string[] args)
     {

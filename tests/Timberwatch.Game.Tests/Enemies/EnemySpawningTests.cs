@@ -119,4 +119,44 @@ public class EnemySpawningTests
         scene.Spawner.OnDayPartChanged(DayPart.Night);
         Assert.Same(enemy, Assert.Single(scene.Spawner.Enemies));
     }
+
+    [Fact]
+    public void Stress_raiders_join_every_night_after_its_own_of_its_first_raider_kind_dealt_over_the_places_in_turn()
+    {
+        using var rt = TestGame.Create();
+        var balance = EnemyScene.Kinds() with
+        {
+            EveningWaves = [Wave(("Wolf", 1))],
+            NightWaves = [Wave(("Wolf", 1), ("Brute", 1), ("Raider", 1)), Wave(("Wolf", 2)), Wave()],
+        };
+        var scene = EnemyScene.Load(rt, DayPart.Day, places: [new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f)], balance: balance);
+        GlobalConfigs.Register(new StressConfig { _extraRaidersPerNight = 3 });
+        var waves = new List<string>();
+
+        foreach (var part in new[] { DayPart.Evening, DayPart.Night, DayPart.Day, DayPart.Night, DayPart.Day, DayPart.Night })
+        {
+            var before = scene.Spawner.Enemies.Count;
+            scene.Spawner.OnDayPartChanged(part);
+            var made = new List<string>();
+            for (var i = before; i < scene.Spawner.Enemies.Count; i++)
+            {
+                var enemy = scene.Spawner.Enemies[i];
+                made.Add($"{enemy.Data!.Name}@{Array.IndexOf(scene.Places, enemy.StateMachine.SpawnPlace)}");
+            }
+            waves.Add($"{part}: {string.Join(" ", made)}");
+        }
+
+        // A night without a raider of its own (a forest kind, or nothing at all) takes the first raider kind
+        // of the nights; evenings and days get none.
+        Assert.Equal(
+        [
+            "Evening: Wolf@0",
+            "Night: Wolf@0 Brute@1 Raider@0 Brute@1 Brute@0 Brute@1",
+            "Day: ",
+            "Night: Wolf@0 Wolf@1 Brute@0 Brute@1 Brute@0",
+            "Day: ",
+            "Night: Brute@0 Brute@1 Brute@0",
+        ], waves);
+        Assert.Empty(rt.Logged(LogLevel.Error));
+    }
 }

@@ -36,6 +36,17 @@ public sealed partial class LevelBalanceTests : IDisposable
     [InlineData("enemies.kinds.Wolf.model", "\"bear\"", "must be one of: raider, heavyRaider, wolf, not \"bear\"")]
     [InlineData("enemies.eveningWaves[0][0].amount", "-1", "must be a whole number of 0 or more, not -1")]
     [InlineData("enemies.nightWaves[2][1].kind", "\"Ghost\"", "names no kind of enemy (known: Raider, Brute, Wolf)")]
+    [InlineData("enemies.nightWaves", "[]", "must hold at least one wave")]
+    [InlineData("enemies.kinds", "{}", "must name at least one kind of enemy")]
+    [InlineData("buildings.forge", null, "is missing")]
+    [InlineData("buildings.cannonTower.levels", "{}", "must be a list, not an object")]
+    [InlineData("dayParts.night", "1e308", "is too large (1e308)")]
+    // Production, renewal and the towers.
+    [InlineData("mill.transferSeconds", "0", "must be a positive number of seconds, not 0")]
+    [InlineData("forge.stonePerBox", "0", "must be 1 or more, not 0")]
+    [InlineData("renewal.maxTreesStanding", "-1", "must be 0 or more, not -1")]
+    [InlineData("cannonTowers.range", "-5", "must be a positive number of metres, not -5")]
+    [InlineData("cannonTowers.crateBalls", "null", "must be a whole number, not null")]
     public void A_changed_field_stops_start_up_naming_its_path_and_the_reason(string path, string? value, string reason)
     {
         var file = Path.Combine(_folder.FullName, "balance.json");
@@ -58,6 +69,21 @@ public sealed partial class LevelBalanceTests : IDisposable
             for (var day = 1; day < strength.Count; day++)
                 Assert.True(strength[day] > strength[day - 1], $"the {name} of day {day} ({strength[day]}) after {strength[day - 1]}");
         }
+    }
+
+    [Theory]
+    [InlineData("{ \"dayParts\": ", "is not valid JSON")]
+    [InlineData("", "is not valid JSON")]
+    [InlineData("[]", "(root): must be an object, not a list")]
+    public void A_file_that_is_not_a_balance_file_stops_start_up(string text, string reason)
+    {
+        var file = Path.Combine(_folder.FullName, "balance.json");
+        File.WriteAllText(file, text);
+
+        var refused = Assert.Throws<GameStartException>(() => new TimberwatchGame().Prepare(new LaunchOptions { ContentFile = file }));
+
+        Assert.StartsWith($"content file {file} refused: ", refused.Message);
+        Assert.Contains(reason, refused.Message);
     }
 
     // The built-in file with the field at path ("a.b[1][0].c") set to value, or removed when value is null.

@@ -57,6 +57,57 @@ public class MyButtonTests
         Assert.Equal(grey, ui.Button.Image.Color);
     }
 
+    [Fact]
+    public void Clicks_ten_times_a_second_on_a_refusing_button_start_at_most_three_flashes_a_second()
+    {
+        using var rt = TestGame.Create();
+        var ui = ShownScene(rt);
+        ui.Button.SetInteractable(false);
+        var grey = ui.Button.Image.Color;
+        var starts = 0;
+        var last = 0f;
+        var rising = false;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (frame % 6 == 0) UiScene.Click(rt, ui.Button);
+            else rt.Frame();
+            var away = Vector4.Distance(ui.Button.Image.Color, grey);
+            if (away > last + 1e-4f && !rising) starts++;
+            if (away > last + 1e-4f) rising = true;
+            else if (away < last - 1e-4f || away == 0f) rising = false;
+            last = away;
+        }
+        // Twenty refused clicks in two seconds: the shake and the buzz answer each, the flash at most six times.
+        Assert.InRange(starts, 4, 6);
+        Assert.Equal(20, UiScene.Haptics(rt).Count(h => h == HapticRequest.Of(HapticPattern.Failure)));
+    }
+
+    [Theory]
+    [InlineData(InterfacePaletteKind.Standard)]
+    [InlineData(InterfacePaletteKind.Deuteranopia)]
+    [InlineData(InterfacePaletteKind.Tritanopia)]
+    public void A_refusal_flashes_in_the_palettes_refusal_colour_and_not_at_all_with_reduced_flashing(InterfacePaletteKind kind)
+    {
+        using var rt = TestGame.Create();
+        var ui = ShownScene(rt);
+        GameSettings.Register(rt.Settings);
+        rt.Settings.Set(GameSettings.ColourPalette, (int)kind);
+        ui.Button.SetInteractable(false);
+        var grey = ui.Button.Image.Color;
+
+        UiScene.Click(rt, ui.Button);
+        rt.RunSeconds(0.25);
+        Assert.True(Vector4.Distance(InterfacePalettes.Get(kind).Refusal, ui.Button.Image.Color) < 0.05f, $"was {ui.Button.Image.Color}");
+        rt.RunSeconds(0.5);
+
+        rt.Settings.Set(GameSettings.ReduceFlashing, 1);
+        var origin = ui.Button.RectTransform.AnchoredPosition;
+        UiScene.Click(rt, ui.Button);
+        rt.RunSeconds(0.1);
+        Assert.Equal(grey, ui.Button.Image.Color);
+        Assert.NotEqual(origin.X, ui.Button.RectTransform.AnchoredPosition.X);
+    }
+
     [Theory]
     [InlineData(true, 1f)]
     [InlineData(false, 0f)]

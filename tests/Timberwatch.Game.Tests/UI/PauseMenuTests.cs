@@ -142,6 +142,8 @@ public sealed class PauseMenuTests : IDisposable
             var page = settings._pages[(int)tab];
             var controls = page.GetComponentsInChildren<SettingRow>(includeInactive: false).Select(r => r.GetComponent<Button>()!)
                 .Concat(page.GetComponentsInChildren<BindingButton>(includeInactive: false).Select(b => b.GetComponent<Button>()!))
+                .Concat(page.GetComponentsInChildren<SettingsExportSaveButton>(includeInactive: false).Select(b => b.GetComponent<Button>()!))
+                .Concat(page.GetComponentsInChildren<SettingsSaveFolderButton>(includeInactive: false).Select(b => b.GetComponent<Button>()!))
                 .Append(settings._backButton.GetComponent<Button>()!)
                 .ToList();
             if (tab != SettingsTab.Saves) controls.Add(settings._resetButton.GetComponent<Button>()!);
@@ -155,7 +157,10 @@ public sealed class PauseMenuTests : IDisposable
             for (var i = 0; i < 90; i++)
             {
                 if (navigation.Focused is { } focused) seen.Add(focused);
-                var onRow = navigation.Focused?.GetComponent<SettingRow>() is not null;
+                // The save page's actions stand in a column, full width, like rows.
+                var onRow = navigation.Focused?.GetComponent<SettingRow>() is not null
+                    || navigation.Focused?.GetComponent<SettingsExportSaveButton>() is not null
+                    || navigation.Focused?.GetComponent<SettingsSaveFolderButton>() is not null;
                 Press(onRow || navigation.Focused is null ? InputAction.MoveDown : snake[step++ % snake.Length]);
             }
             Assert.All(controls, c => Assert.Contains(c, seen));

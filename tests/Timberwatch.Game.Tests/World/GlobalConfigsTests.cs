@@ -68,4 +68,18 @@ public class GlobalConfigsTests
         var layers = new CharacterAttackLayersContainer { _player = player, _standartEnemy = enemy };
         Assert.Equal(field, Assert.Throws<ArgumentException>(layers.OnValidate).ParamName);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(25)]
+    public void Extra_raiders_are_registered_for_the_spawner_only_when_the_stress_flag_asks_for_them(int stress)
+    {
+        using var rt = TestGame.Create();
+        new TimberwatchGame().Install(rt, new LaunchOptions { Headless = true, Stress = stress });
+
+        var registered = GlobalConfigs.TryGet<StressConfig>(out var config);
+
+        Assert.Equal(stress > 0, registered);
+        if (registered) Assert.Equal(stress, config.ExtraRaidersPerNight);
+    }
 }

@@ -71,6 +71,8 @@ public class ObjectPoolTests
 
         Assert.Equal(0, pool.IdleCount);
         Assert.NotSame(copy, pool.GetObject());
+        // What the pool holds counts the lost copy too: a soak sees such a leak as a growing pool.
+        Assert.Equal(2, pool.CreatedCount);
     }
 
     [Fact]
@@ -97,6 +99,7 @@ public class ObjectPoolTests
         copy.SceneObject.SetActive(true);
         rt.Frame();
         Assert.Equal(1, LiveMarkers(copy));
+        Assert.Equal(1, pool.CreatedCount);
         copy.SceneObject.SetActive(false);
         Assert.Equal(1, pool.IdleCount);
         rt.Frame();

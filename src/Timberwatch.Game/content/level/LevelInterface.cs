@@ -50,7 +50,10 @@ internal static class LevelInterface
         var window = Window<GameWindow>("GameWindow", canvas);
         var root = window.Transform;
 
-        window.currentLevelText = AddLabel(Rect("LevelCaption", root, Top, new(0, 28), new(640, 72)), "LEVEL 1", UiStyle.FontHeading, Palette.White);
+        // Text over the world stands on a plate.
+        var levelPlate = Rect("LevelPlate", root, Top, new(0, 24), new(340, 80));
+        AddImage(levelPlate, UiStyle.PanelFace, UiStyle.Rounded);
+        window.currentLevelText = AddLabel(Rect("LevelCaption", levelPlate.Transform, Center, Vector2.Zero, new(640, 72)), "LEVEL 1", UiStyle.FontHeading, Palette.White);
         var bar = Rect("ProgressBar", root, Top, new(0, 112), new(520, 26));
         AddImage(bar, UiStyle.PanelFace, UiStyle.Rounded);
         window.progressImage = AddImage(Stretched("Fill", bar.Transform, 4f), Palette.Gold, Sprite.RoundedRectangle(9f));
@@ -93,9 +96,15 @@ internal static class LevelInterface
 
     private static void BuildClock(Transform canvas, GameTimeService clock)
     {
-        var clockObject = Rect("Clock", canvas, TopLeft, new(UiStyle.EdgeMargin, UiStyle.SecondRowTop), new(260, 120));
+        var clockObject = Rect("Clock", canvas, TopLeft, new(UiStyle.EdgeMargin, UiStyle.SecondRowTop), new(340, 120));
         AddImage(clockObject, UiStyle.PanelFace, UiStyle.Rounded);
-        var text = AddLabel(Stretched("Text", clockObject.Transform, 8f), "DAY\n00:00", UiStyle.FontBody, Palette.White);
+        var icon = AddImage(Rect("DayPartIcon", clockObject.Transform, new(0f, 0.5f), new(14, 0), new(88, 88)), Palette.White, DayPartIcons.Day);
+        var iconView = clockObject.AddComponent<DayPartIconView>();
+        iconView._image = icon;
+        iconView._service = clock;
+        iconView._icons = DayPartIcons.ByPart();
+        var textArea = Rect("TextArea", clockObject.Transform, new(1f, 0.5f), new(-8, 0), new(228, 104));
+        var text = AddLabel(Stretched("Text", textArea.Transform), "DAY\n00:00", UiStyle.FontBody, Palette.White);
         var view = clockObject.AddComponent<TextGameTimeView>();
         view._text = text;
         var controller = clockObject.AddComponent<GameTimeUIController>();
@@ -130,7 +139,9 @@ internal static class LevelInterface
     {
         var window = Window<VictoryWindow>("VictoryWindow", canvas);
         AddImage(window.SceneObject, UiStyle.OverlayFace, takesPointer: true);
-        window.completedLevelNumberText = AddLabel(Rect("Caption", window.Transform, Center, new(0, -120), new(1000, 100)), "LEVEL 1 COMPLETED", UiStyle.FontDisplay, Palette.Gold);
+        var plate = Rect("CaptionPlate", window.Transform, Center, new(0, -120), new(1040, 120));
+        AddImage(plate, UiStyle.PanelFace, UiStyle.Rounded);
+        window.completedLevelNumberText = AddLabel(Rect("Caption", plate.Transform, Center, Vector2.Zero, new(1000, 100)), "LEVEL 1 COMPLETED", UiStyle.FontDisplay, Palette.Gold);
         window.continueButton = Button<MyButton>("ContinueButton", window.Transform, Center, new(0, 80), UiStyle.WindowButton, Palette.GoButton, "CONTINUE", UiStyle.FontLead);
         return window;
     }

@@ -31,7 +31,7 @@ internal static class LevelPriceTags
 
         var root = Rect(building.Data.Name + " Price", layer, Middle, Vector2.Zero, Size);
         var body = Stretched("Body", root.Transform);
-        AddImage(body, Palette.GlassPanel, UiStyle.Rounded);
+        AddImage(body, Palette.TagPlate, UiStyle.Rounded);
         var action = AddLabel(Rect("Action", body.Transform, new(0.5f, 0f), new(0, 6), new(250, 40)), BuildingPriceTag.BuildText, UiStyle.FontCaption, Palette.Gold);
         var prices = Rect("Prices", body.Transform, new(0.5f, 1f), new(0, -8), new(250, 54));
 

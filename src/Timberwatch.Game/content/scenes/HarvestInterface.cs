@@ -59,9 +59,15 @@ internal static class HarvestInterface
 
     private static void BuildTitle(Transform canvas)
     {
-        var title = AddLabel(Rect("Title", canvas, new(0.5f, 0f), new(0, 28), new(800, 80)), Title, 64f, White);
+        // Text over the world stands on plates: the title between the counters and the pause button, the hint
+        // at the bottom, clear of the counters' panel at the default scale from a 1024×600 window up.
+        var plate = Rect("Title Plate", canvas, new(0.5f, 0f), new(0, 32), new(420, 104));
+        AddImage(plate, Panel, Sprite.RoundedRectangle(22));
+        var title = AddLabel(Rect("Title", plate.Transform, new(0.5f, 0.5f), Vector2.Zero, new(400, 80)), Title, 64f, White);
         title.ShadowColor = Shadow;
-        var hint = AddLabel(Rect("Hint", canvas, new(0.5f, 0f), new(0, 108), new(1100, 40)), Hint, 30f, new(1, 1, 1, 0.9f), bold: false);
+        var hintPlate = Rect("Hint Plate", canvas, new(0.5f, 1f), new(0, -32), new(940, 56));
+        AddImage(hintPlate, Panel, Sprite.RoundedRectangle(22));
+        var hint = AddLabel(Rect("Hint", hintPlate.Transform, new(0.5f, 0.5f), Vector2.Zero, new(920, 40)), Hint, 30f, new(1, 1, 1, 0.9f), bold: false);
         hint.ShadowColor = new(0, 0, 0, 0.8f);
     }
 

@@ -19,6 +19,8 @@ public sealed class NightGame : IGame
         GameConfigs.Register();
         var buildings = BuildingsLibrary.Register(balance.Buildings);
         EnemiesContent.Register(_layout.Enemies(balance.Enemies));
+        // Measurement only (--stress N): extra raiders in the night's wave.
+        if (options.Stress > 0) GlobalConfigs.Register(new StressConfig { _extraRaidersPerNight = options.Stress });
         var fresh = true;
         GameScenes.RegisterNight(runtime.Scenes, () =>
         {

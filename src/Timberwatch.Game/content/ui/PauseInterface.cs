@@ -193,13 +193,21 @@ internal static class PauseInterface
             case SettingsTab.Accessibility:
                 Row("CAMERA SHAKE", GameSettings.CameraShake);
                 Row("REDUCE FLASHING", GameSettings.ReduceFlashing);
+                Row("COLOUR PALETTE", GameSettings.ColourPalette);
                 break;
             case SettingsTab.Assists:
                 Row("GAME SPEED", GameSettings.GameSpeed);
+                Row("ENEMY HEALTH AND DAMAGE", GameSettings.EnemyStrength);
+                Row("DEATH PENALTY", GameSettings.DeathPenalty);
                 break;
             case SettingsTab.Saves:
-                // Room for exporting, importing and opening the save folder.
-                new SceneObject("Save Actions", page).AddComponent<RectTransform>().Set(Top, Top, Top, Vector2.Zero, new(RowWidth, 300));
+                // A save comes back from an export with --import-save FILE: the store is replaced while nothing
+                // plays, so there is no import button here.
+                Button<SettingsExportSaveButton>("Export Save", page, Top, new(0, 0), new(RowWidth, RowHeight), Palette.InfoButton, "Export the save", RowFont);
+                Button<SettingsSaveFolderButton>("Open Save Folder", page, Top, new(0, RowPitch), new(RowWidth, RowHeight), Palette.InfoButton, "Open the save folder", RowFont);
+                var hint = AddLabel(Rect("Import Hint", page, Top, new(0, 2 * RowPitch + 8), new(RowWidth, RowHeight)),
+                    "To play an exported save again, start the game with --import-save FILE", RowFont, Palette.White, bold: false);
+                hint.Alignment = TextAlignment.Left;
                 break;
         }
     }

@@ -33,7 +33,17 @@ internal static class UiFactory
         image.Color = color;
         image.Sprite = sprite;
         image.RaycastTarget = takesPointer;
+        // A colour that carries a state follows the player's palette.
+        if (InterfacePalette.RoleOf(color) is { } role) AddSwatch(image, role);
         return image;
+    }
+
+    public static PaletteSwatch AddSwatch(Graphic graphic, PaletteRole role)
+    {
+        var swatch = graphic.SceneObject.GetComponent<PaletteSwatch>() ?? graphic.SceneObject.AddComponent<PaletteSwatch>();
+        swatch._graphic = graphic;
+        swatch._role = role;
+        return swatch;
     }
 
     public static Label AddLabel(SceneObject obj, string text, float fontSize, Vector4 color, bool bold = true)
