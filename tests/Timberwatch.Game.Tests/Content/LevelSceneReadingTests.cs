@@ -147,6 +147,24 @@ public class LevelSceneReadingTests
     }
 
     [Fact]
+    public void A_tag_that_would_lie_under_the_counters_waits_until_the_player_walks_nearer()
+    {
+        using var rt = TestGame.Create();
+        var game = LevelGame.Start(rt);
+        var tag = TagOf(game.Forge);
+        Assert.True(tag.IsShown);
+
+        // Far east of the forge, its circle drifts into the top left corner, under the clock and the counters.
+        var east = new Vector3(7f, 0f, -2.5f);
+        game.WalkTowards(east, () => Vector3.Distance(game.Player.Transform.Position, east) < 0.5f);
+        rt.Run(1.5f);
+        Assert.False(tag.IsShown);
+
+        game.WalkTowards(Vector3.Zero, () => tag.IsShown);
+        Assert.True(tag.IsShown);
+    }
+
+    [Fact]
     public void The_camera_catches_up_with_the_player_and_keeps_it_in_the_middle_of_the_picture()
     {
         using var rt = TestGame.Create();
