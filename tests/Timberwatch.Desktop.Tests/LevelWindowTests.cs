@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Timberwatch.Desktop.Tests;
 
-/// <summary>Scene 1 in the window, as a screenshot three seconds into a new game shows it.</summary>
+/// <summary>Scene 1 in the window, as screenshots of a new game show it three seconds in and at night.</summary>
 public sealed class LevelWindowTests : IDisposable
 {
     // The interface is laid out for 1920 × 1080 and drawn at 1280 × 720.
@@ -43,6 +43,52 @@ public sealed class LevelWindowTests : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void At_night_the_picture_shows_the_raiders_on_the_square_and_the_torches_burning()
+    {
+        // The built-in numbers with a day and an evening of seconds; the villager taps to play and waits on the
+        // square, where the night's raiders come for it through the unbuilt wall.
+        var content = Path.Combine(_folder, "balance.json");
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryFolder, "src", "Timberwatch.Game", "content", "balance.json")))!;
+        root["dayParts"] = new System.Text.Json.Nodes.JsonObject { ["day"] = 3, ["evening"] = 2, ["night"] = 80 };
+        File.WriteAllText(content, root.ToJsonString());
+        var script = Path.Combine(_folder, "tap.txt");
+        File.WriteAllLines(script, ["0.8 move 640 603", "1.0 press", "1.1 release"]);
+        var file = Path.Combine(_folder, "night.png");
+        var run = DesktopProcess.Run(["--content", content, "--screenshot", file, "--at", "19.5", "--data-dir", Path.Combine(_folder, "data")],
+            environment: new Dictionary<string, string?> { ["TIMBERWATCH_INPUT_SCRIPT"] = script });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            // The meadow under the night sky: dark, and bluer than it is red.
+            var meadow = Raylib.GetImageColor(image, 480, 300);
+            Assert.True(meadow.R + meadow.G + meadow.B < 330 && meadow.B > meadow.R, $"the meadow is {meadow.R},{meadow.G},{meadow.B}");
+
+            // Raiders in dull red round the villager in the middle of the picture (not the brighter red of a bar).
+            var raiders = Count(image, 520, 230, 760, 530, c => c.R is > 80 and < 200 && c.G < 90 && c.B < 90 && c.R > c.G + 40);
+            Assert.True(raiders >= 40, $"{raiders} raider pixels round the villager");
+
+            // The torches' flames: warm, bright pixels.
+            var flames = Count(image, 0, 0, 1280, 720, c => c.R > 220 && c.G > 150 && c.B < 140);
+            Assert.True(flames >= 20, $"{flames} flame pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static string RepositoryFolder
+    {
+        get
+        {
+            var folder = new DirectoryInfo(DesktopProcess.ProgramFolder);
+            while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Timberwatch.slnx"))) folder = folder.Parent;
+            return folder?.FullName ?? throw new InvalidOperationException("The repository's folder was not found above the program.");
         }
     }
 

@@ -12,11 +12,14 @@ internal static class GameConfigs
     /// <summary>How much of an obstacle still shows while it stands between the camera and the player.</summary>
     public const float SeeThroughAlpha = 0.3f;
 
-    /// <summary>Every config, the buildings' data made from <paramref name="balance"/> included.</summary>
+    /// <summary>Every config, the buildings' data and the enemies' kinds and waves made from
+    /// <paramref name="balance"/> included.</summary>
     public static void Register(Balance balance)
     {
+        ArgumentNullException.ThrowIfNull(balance);
         Register();
         BuildingsLibrary.Register(balance.Buildings);
+        EnemiesContent.Register(balance.Enemies);
     }
 
     /// <summary>The configs that need no balance numbers: attack layers, piece models, icons and the

@@ -34,8 +34,8 @@ public class ForecastTests
 
         Assert.Equal(5, released.Count);
         Assert.Equal(forecasts.Take(5), released);
-        // Dealt in turn, the fifth night's nine raiders and three brutes split five and four, one and two.
-        Assert.Equal("Brute North 2, Brute West 1, Raider North 4, Raider West 5", released[4]);
+        // Dealt in turn, the fifth night's seven raiders and two brutes split four and three, one and one.
+        Assert.Equal("Brute North 1, Brute West 1, Raider North 3, Raider West 4", released[4]);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class ForecastTests
         Assert.False(card.IsShown);
         clearing.Run(1f, 0.25f);
         Assert.True(card.IsShown);
-        Assert.Equal("2 Raider from the west", card._lines[0].Text);
+        Assert.Equal("1 Raider from the west", card._lines[0].Text);
         Assert.Equal("1 Raider from the north", card._lines[1].Text);
         Assert.Equal("", card._lines[2].Text);
         clearing.Run(4f, 0.25f);

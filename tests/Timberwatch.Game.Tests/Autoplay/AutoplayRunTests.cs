@@ -37,7 +37,7 @@ public class AutoplayRunTests
         Assert.Equal("[0]", report["deathsPerDay"]!.ToJsonString());
     }
 
-    [Fact(Skip = "needs the cannon towers and the enemy waves in scene 1 (the mill and the forge are there)")]
+    [Fact]
     public void Three_days_of_the_bot_survive_with_no_error_every_building_up_the_wall_at_level_2_and_enemies_killed()
     {
         var report = AutoplayRuns.Run("--days", "3", "--seed", "1");

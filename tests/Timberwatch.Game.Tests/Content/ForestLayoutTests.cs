@@ -31,13 +31,14 @@ public class ForestLayoutTests
         var entries = ForestLayout.Entries;
         Assert.True(entries.Count(e => e.Kind == Tree) >= 50, "fewer than 50 trees");
         Assert.True(entries.Count(e => e.Kind == Rock) >= 25, "fewer than 25 rocks");
-        var groundEdge = LevelGround.Cells * LevelGround.CellSize / 2f;
+        // Every tree and rock stands where the player can walk up to it, short of the belt of firs.
+        var walkableEdge = LevelBorder.WalkableHalfSize;
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             var flat = new Vector2(entry.Position.X, entry.Position.Z);
             Assert.True(flat.Length() - entry.Radius >= LevelVillage.ClearingRadius, $"entry {i} reaches into the clearing");
-            Assert.True(MathF.Max(MathF.Abs(flat.X), MathF.Abs(flat.Y)) + entry.Radius <= groundEdge, $"entry {i} is off the ground");
+            Assert.True(MathF.Max(MathF.Abs(flat.X), MathF.Abs(flat.Y)) + entry.Radius <= walkableEdge, $"entry {i} is beyond the walkable ground");
             Assert.Equal(0f, entry.Position.Y);
             foreach (var path in LevelGround.Paths)
                 Assert.True(path.DistanceTo(entry.Position) >= path.HalfWidth + entry.Radius, $"entry {i} stands on a path");

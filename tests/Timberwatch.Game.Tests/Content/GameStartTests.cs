@@ -25,6 +25,8 @@ public class GameStartTests
         Assert.Equal(DayPart.Day, clock.CurrentPart);
         Assert.True(clock.CurrentTime > 0);
         Assert.Equal(60, rt.Clock.TargetFrameRate);
+        // The waves the level's spawning reads come from the balance file.
+        Assert.Equal(Balance.Default.Enemies.NightWaves.Count, GlobalConfigs.Get<EnemiesConfig>().WavesContainer.Waves.Count);
         Assert.Equal(0, rt.Log.Errors);
     }
 

@@ -99,13 +99,15 @@ public class LevelSceneReadingTests
     {
         using var rt = TestGame.Create();
         var game = LevelGame.Start(rt);
-        var cottage = game.World.GetBehavioursInWorld<CameraObstacle>(includeDisabled: false).Single(o => o.Name.StartsWith("Cottage South"));
+        var cottage = game.World.GetBehavioursInWorld<CameraObstacle>(includeDisabled: false).Single(o => o.Name.StartsWith("Cottage West"));
         var materials = GlobalConfigs.Get<ProjectMaterials>();
         var roof = cottage.GetComponentInChildren<MeshRenderer>()!;
         Assert.Same(materials.StandartMaterial, roof.SharedMaterial);
 
-        // Just north of the cottage: the camera looks at the player over its roof.
-        game.WalkTowards(LevelLayout.SouthCottage + new Vector3(0f, 0f, 3.2f), () => cottage.IsBlockingView);
+        // Round to just north of the cottage, by the gate: the camera looks at the player over its roof.
+        var byGate = new Vector3(-3f, 0f, 11f);
+        game.WalkTowards(byGate, () => Vector3.Distance(game.Player.Transform.Position, byGate) < 0.5f);
+        game.WalkTowards(LevelLayout.WestCottage + new Vector3(0f, 0f, 2.8f), () => cottage.IsBlockingView);
         rt.Run(1f);
         Assert.True(cottage.IsBlockingView);
         Assert.Same(materials.LowAlphaMaterial, roof.SharedMaterial);
@@ -142,6 +144,24 @@ public class LevelSceneReadingTests
         game.WalkTowards(Vector3.Zero, () => !obstacle.IsBlockingView);
         Assert.False(obstacle.IsBlockingView);
         Assert.All(Model(), r => Assert.NotSame(materials.LowAlphaMaterial, r.SharedMaterial));
+    }
+
+    [Fact]
+    public void A_tag_that_would_lie_under_the_counters_waits_until_the_player_walks_nearer()
+    {
+        using var rt = TestGame.Create();
+        var game = LevelGame.Start(rt);
+        var tag = TagOf(game.Forge);
+        Assert.True(tag.IsShown);
+
+        // Far east of the forge, its circle drifts into the top left corner, under the clock and the counters.
+        var east = new Vector3(7f, 0f, -2.5f);
+        game.WalkTowards(east, () => Vector3.Distance(game.Player.Transform.Position, east) < 0.5f);
+        rt.Run(1.5f);
+        Assert.False(tag.IsShown);
+
+        game.WalkTowards(Vector3.Zero, () => tag.IsShown);
+        Assert.True(tag.IsShown);
     }
 
     [Fact]

@@ -57,6 +57,20 @@ public sealed partial class LevelBalanceTests : IDisposable
         Assert.Equal($"content file {file} refused: {path}: {reason}", refused.Message);
     }
 
+    [Fact]
+    public void The_built_in_evenings_and_nights_grow_harder_every_day_for_a_week_at_least()
+    {
+        var enemies = Balance.Default.Enemies;
+        foreach (var (name, waves) in new[] { ("evening", enemies.EveningWaves), ("night", enemies.NightWaves) })
+        {
+            Assert.True(waves.Count >= 7, $"{waves.Count} {name} waves");
+            // The health a wave brings in all: each day's wave outweighs the day before's.
+            var strength = waves.Select(w => w.Sum(e => e.Amount * enemies.Kinds.Single(k => k.Name == e.Kind).Health)).ToList();
+            for (var day = 1; day < strength.Count; day++)
+                Assert.True(strength[day] > strength[day - 1], $"the {name} of day {day} ({strength[day]}) after {strength[day - 1]}");
+        }
+    }
+
     [Theory]
     [InlineData("{ \"dayParts\": ", "is not valid JSON")]
     [InlineData("", "is not valid JSON")]

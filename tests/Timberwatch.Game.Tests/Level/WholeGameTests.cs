@@ -166,4 +166,56 @@ public class WholeGameTests
         Assert.InRange(rt.Clock.Elapsed - start, 0f, 60f);
         Assert.Equal(0, rt.Log.Errors);
     }
+
+    [Fact]
+    public void A_night_with_the_wall_built_breaks_a_segment_whose_saved_health_reads_0_after_a_restart()
+    {
+        using var rt = TestGame.Create();
+        using var days = new ShortDays(day: 4f, evening: 3f, night: 120f);
+        var game = LevelGame.Start(rt, days.File);
+        game.Give(100, 0, 0);
+        BuildingSystem.Instance!.Select(game.Wall);
+        Assert.True(BuildingSystem.Instance.TryBuild());
+        BuildingSystem.Instance.Deselect();
+        var segments = game.Wall.Segments;
+        Assert.InRange(segments.Count, 20, 28);
+
+        // The villager waits on the square while the raiders march on the wall.
+        Assert.True(rt.RunUntil(() => game.Clock.CurrentPart == DayPart.Night, 10f), "night fell");
+        Assert.True(rt.RunUntil(() => segments.Any(s => !s.IsAlive), 90f), "a segment broke");
+        Assert.Contains(game.World.GetBehavioursInWorld<Enemy>(includeDisabled: false), e => e.Data?.EnemyType == EnemyTypes.Default);
+        var broken = segments.Select((s, i) => (s, i)).First(p => !p.s.IsAlive).i;
+        var key = $"DataValue Wall_Health_1_{broken}";
+        Assert.Equal(0, Prefs.GetInt(key, -1));
+
+        rt.Input.TapKey(Key.Digit8);
+        var firstWorld = game.World;
+        Assert.True(rt.RunUntil(() => firstWorld.IsDestroyed && game.World.IsInitialized, 5f), "the level started again");
+        rt.Frame();
+
+        Assert.Equal(0, Prefs.GetInt(key, -1));
+        Assert.Equal(1, game.Wall.Level);
+        Assert.False(game.Wall.Segments[broken].IsAlive);
+        Assert.True(game.Wall.NeedsRepairing);
+        Assert.Equal(DayPart.Day, game.Clock.CurrentPart);
+        Assert.Equal("", string.Join("\n", rt.Logged(LogLevel.Error)));
+    }
+
+    /// <summary>A balance file that differs from the built-in one only in the lengths of the day parts.</summary>
+    private sealed class ShortDays : IDisposable
+    {
+        private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("timberwatch-days-");
+
+        public ShortDays(float day, float evening, float night)
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+            root["dayParts"] = new System.Text.Json.Nodes.JsonObject { ["day"] = day, ["evening"] = evening, ["night"] = night };
+            File = Path.Combine(_folder.FullName, "balance.json");
+            System.IO.File.WriteAllText(File, root.ToJsonString());
+        }
+
+        public string File { get; }
+
+        public void Dispose() => _folder.Delete(recursive: true);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Rendering;
 using Timberwatch.Engine.UI;
 using UI;
@@ -10,7 +11,8 @@ namespace Gameplay;
 /// A small tag over a building's circle that says what the circle offers ("BUILD", "UPGRADE", "REPAIR") and
 /// what it costs, each amount the player is short of in red. It follows its circle on screen, and hides while
 /// the circle is switched off, while the player stands in it (the building window then says the same, and the
-/// tag would hide the player) and once the building has nothing left to offer.
+/// tag would hide the player), while it would lie under the clock and the counters, and once the building has
+/// nothing left to offer.
 /// </summary>
 /// <remarks>The texts change only when the building, the wall's integrity or a counter changes; a frame only
 /// moves the tag.</remarks>
@@ -29,6 +31,10 @@ public sealed class BuildingPriceTag : Behaviour
     [Authored] internal ResourceView _planksView = null!;
     /// <summary>Room between two amounts of the row, in canvas units.</summary>
     [Authored] internal float _spacing = 10f;
+    /// <summary>The corner of the screen, as fractions of its width and height from the top left, that the
+    /// clock and the counters hold: a tag whose anchor falls in it would lie under them, so it waits until the
+    /// player walks nearer.</summary>
+    [Authored] internal Vector2 _counterCorner = new(0.26f, 0.58f);
     private readonly Action<int> _onLevelChanged;
     private readonly Action<bool> _onIntegrityChanged;
     private readonly Action<int> _onCounterChanged;
@@ -95,7 +101,8 @@ public sealed class BuildingPriceTag : Behaviour
         {
             screen = _camera.WorldToScreenPoint(_anchor.Position);
             // A point behind the camera projects mirrored; it is simply not shown.
-            visible = screen.Z > 0f;
+            var size = Runtime.Current?.Input.ScreenSize ?? new Vector2(1280f, 720f);
+            visible = screen.Z > 0f && !(screen.X < size.X * _counterCorner.X && screen.Y < size.Y * _counterCorner.Y);
         }
         if (_body.ActiveSelf != visible) _body.SetActive(visible);
         if (visible) Transform.Position = new Vector3(screen.X, screen.Y, 0f);

@@ -7,7 +7,8 @@ namespace Gameplay;
 
 /// <summary>
 /// The forest around the village: every tree and rock of <see cref="ForestLayout"/> as a resource source,
-/// built in the layout's order, which is the order the pieces' factory numbers them by. A tree's crown turns
+/// built in the layout's order, which is the order the pieces' factory numbers them by, and the spawn places
+/// at its edge. A tree's crown turns
 /// see-through while it hides the player from the camera.
 /// </summary>
 internal static class LevelForest
@@ -28,6 +29,20 @@ internal static class LevelForest
                 ? Tree(forest, entry, woodChips, TreeSeeds + i, balance.Tree.Units)
                 : ResourceTemplates.Rock(forest, entry.Position, stoneChips, RockSeeds + i, RockModels.BoulderSize * entry.Scale, balance.Rock.Units);
             source.Transform.LocalEulerAngles = new Vector3(0f, entry.Rotation, 0f);
+        }
+        AddSpawnPlaces(new SceneObject("Spawn Places", world).Transform);
+    }
+
+    /// <summary>The places at the forest's edge where the enemies step out, each facing the village.</summary>
+    private static void AddSpawnPlaces(Transform parent)
+    {
+        var places = LevelLayout.SpawnPlaces;
+        for (var i = 0; i < places.Length; i++)
+        {
+            var place = new SceneObject($"Spawn Place {i}", parent);
+            place.Transform.LocalPosition = places[i];
+            place.Transform.LookAt(Vector3.Zero);
+            place.AddComponent<EnemySpawnPlace>();
         }
     }
 

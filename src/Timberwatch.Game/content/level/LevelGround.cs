@@ -1,13 +1,15 @@
 using System.Numerics;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Physics;
 using Timberwatch.Engine.Rendering;
 
 namespace Gameplay;
 
-/// <summary>The level's ground: a meadow 96 m across with the paths that lead from the village into the forest.</summary>
+/// <summary>The level's ground: a meadow 128 m across, out to the belt of firs round the forest, with the paths
+/// that lead from the village into the forest.</summary>
 internal static class LevelGround
 {
-    public const int Cells = 48;
+    public const int Cells = 64;
     public const float CellSize = 2f;
     private const int Seed = 7;
 
@@ -29,5 +31,7 @@ internal static class LevelGround
         ground.Mesh = GroundModels.Meadow(Cells, CellSize, Seed, Courses);
         ground.SharedMaterial = materials.Scenery;
         ground.Static = true;
+        // Solid ground for whatever falls: pieces, cannon balls.
+        new SceneObject("Ground Plane", world).AddComponent<GroundCollider>();
     }
 }

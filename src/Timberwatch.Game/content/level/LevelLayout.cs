@@ -4,8 +4,9 @@ namespace Gameplay;
 
 /// <summary>
 /// Where the level's village stands: its centre at the origin inside the wall ring, the forge and the lumber
-/// mill on the west and east of the square, a cannon tower on each of two opposite corners, two cottages on
-/// the others, and the gate to the north. North is +z; the camera looks north from the south.
+/// mill on the west and east of the square, the two cannon towers in the south, where the camera sees them
+/// fire, the cottages in the north by the gate, and the spawn places at the forest's edge. North is +z; the
+/// camera looks north from the south.
 /// </summary>
 internal static class LevelLayout
 {
@@ -16,13 +17,22 @@ internal static class LevelLayout
 
     public static readonly Vector3 Forge = new(-9f, 0f, -0.5f);
     public static readonly Vector3 Mill = new(9f, 0f, -0.5f);
-    public static readonly Vector3 FirstTower = new(-7.2f, 0f, 7.4f);
-    public static readonly Vector3 SecondTower = new(7.2f, 0f, -7.6f);
+    // Far enough south that their circles keep clear of the forge's stone circle and the mill's planks circle.
+    public static readonly Vector3 FirstTower = new(-5.5f, 0f, -10f);
+    public static readonly Vector3 SecondTower = new(5.5f, 0f, -10f);
     public static readonly Vector3 WallCircle = new(0f, 0f, 10.6f);
 
-    // Near the ring, clear of the mill's wood circle and the forge's stone circle.
-    public static readonly Vector3 NorthCottage = new(6.2f, 0f, 9.6f);
-    public static readonly Vector3 SouthCottage = new(-6.2f, 0f, -9.6f);
+    // Near the ring on either side of the gate, clear of the mill's wood circle and the forge's box circle.
+    public static readonly Vector3 EastCottage = new(6.2f, 0f, 9.6f);
+    public static readonly Vector3 WestCottage = new(-7.4f, 0f, 8.6f);
+
+    /// <summary>Where the evening's hunters and the night's raiders step out of the trees: at the ends of the
+    /// three paths and in the south woods, all on the walkable ground. A wave is dealt over them in this
+    /// order, so the first two enemies of a wave come from opposite sides and reach the player one by one.</summary>
+    public static Vector3[] SpawnPlaces =>
+    [
+        new(2f, 0f, -41f), new(3.6f, 0f, 42f), new(-26f, 0f, -32f), new(41f, 0f, 18.5f), new(27f, 0f, -31f), new(-42f, 0f, -7.6f),
+    ];
 
     public static readonly Vector3 GateTorchLeft = new(-3f, 0f, 11.8f);
     public static readonly Vector3 GateTorchRight = new(3f, 0f, 11.8f);

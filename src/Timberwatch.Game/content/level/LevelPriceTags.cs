@@ -20,6 +20,8 @@ internal static class LevelPriceTags
         Add(layer.Transform, buildings.Forge);
         Add(layer.Transform, buildings.Mill);
         Add(layer.Transform, buildings.Wall);
+        Add(layer.Transform, buildings.FirstTower);
+        Add(layer.Transform, buildings.SecondTower);
     }
 
     private static BuildingPriceTag Add(Transform layer, Building building)

@@ -20,6 +20,7 @@ internal static class LevelScene
         var services = LevelServices.Install(world, balance);
         LevelLighting.Build(world.Transform, services.Clock);
         LevelGround.Build(world.Transform, materials);
+        LevelBorder.Build(world.Transform, materials);
         LevelForest.Build(world.Transform, balance.Resources);
         var buildings = LevelVillage.Build(world.Transform, materials, buildingsConfig, balance);
         var player = LevelPlayer.Build(world.Transform, balance.Player);

@@ -9,6 +9,8 @@ internal sealed class LevelServiceSet
 
     public required ResourcesInWorldFactory Pieces { get; init; }
 
+    public required EnemySpawningService Spawner { get; init; }
+
     public required PlayerInputService Input { get; init; }
 
     public required PlayerHealingService Healing { get; init; }
@@ -18,6 +20,8 @@ internal sealed class LevelServiceSet
     public required CameraObstaclesProvider CameraObstacles { get; init; }
 
     public required DayPartDependentBehavioursActivator Activator { get; init; }
+
+    public required ResourcesRenewer Renewer { get; init; }
 
     public required SaveSnapshots Snapshots { get; init; }
 

@@ -19,8 +19,8 @@ namespace Gameplay;
 /// </remarks>
 internal static class LevelServices
 {
-    /// <summary>The walkable square: the whole meadow.</summary>
-    public static readonly Vector2 GroundSize = new(LevelGround.Cells * LevelGround.CellSize, LevelGround.Cells * LevelGround.CellSize);
+    /// <summary>The walkable square: the meadow up to the belt of firs round its edge.</summary>
+    public static readonly Vector2 GroundSize = new(LevelBorder.WalkableHalfSize * 2f, LevelBorder.WalkableHalfSize * 2f);
 
     public static World CreateWorld()
     {
@@ -45,11 +45,13 @@ internal static class LevelServices
         {
             Clock = services.AddComponent<GameTimeService>(),
             Pieces = services.AddComponent<ResourcesInWorldFactory>(),
+            Spawner = services.AddComponent<EnemySpawningService>(),
             Input = services.AddComponent<PlayerInputService>(),
             Healing = services.AddComponent<PlayerHealingService>(),
             HealthBars = services.AddComponent<HealthTargetsSystem>(),
             CameraObstacles = services.AddComponent<CameraObstaclesProvider>(),
             Activator = services.AddComponent<DayPartDependentBehavioursActivator>(),
+            Renewer = services.AddComponent<ResourcesRenewer>(),
             Snapshots = services.AddComponent<SaveSnapshots>(),
             Installer = services.AddComponent<WorldServicesInstaller>(),
         };
@@ -58,6 +60,8 @@ internal static class LevelServices
         set.Snapshots._clock = set.Clock;
         set.Installer._world = world;
         SetUpPieces(set.Pieces, new SceneObject("Piece Pool", world.Transform).Transform, balance.Resources);
+        SetUpSpawner(set.Spawner, set.Clock, balance.Enemies);
+        balance.Renewal.ApplyTo(set.Renewer);
         var player = balance.Player;
         set.Healing._startHealingAfterSeconds = player.HealingDelay;
         set.Healing._healingCooldown = player.HealingCooldown;
@@ -77,11 +81,30 @@ internal static class LevelServices
         factory._resourcesPool = new ObjectPool<ResourceInWorld>(startCount: 8);
     }
 
+    private static void SetUpSpawner(EnemySpawningService spawner, GameTimeService clock, EnemiesBalance balance)
+    {
+        spawner._gameTimeService = clock;
+        spawner._enemyTemplate = EnemyTemplate.Build();
+        // The pool lives beside the world: a spawned enemy is moved under the world, a returned one stays put.
+        spawner._poolParent = new SceneObject("Enemy Pool").Transform;
+        // As many as the largest wave, so no wave makes enemies of its own in the frame it starts.
+        var largest = 0;
+        foreach (var waves in (ReadOnlySpan<IReadOnlyList<IReadOnlyList<EnemiesBalance.Entry>>>)[balance.EveningWaves, balance.NightWaves])
+        {
+            foreach (var wave in waves) largest = Math.Max(largest, wave.Sum(entry => entry.Amount));
+        }
+        spawner._enemiesPool = new ObjectPool<Enemy>(startCount: largest);
+    }
+
     public static void Complete(LevelServiceSet set, CameraObstacleDetector detector, LevelInterfaceParts ui)
     {
         set.CameraObstacles._detector = detector;
         set.HealthBars._shower = ui.HealthBars;
         set.Input._joystick = ui.Joystick;
-        set.Installer._services = [set.Clock, set.Pieces, set.Input, set.Healing, set.HealthBars, set.CameraObstacles, set.Activator, set.Snapshots];
+        set.Installer._services =
+        [
+            set.Clock, set.Pieces, set.Spawner, set.Input, set.Healing, set.HealthBars, set.CameraObstacles, set.Activator, set.Renewer,
+            set.Snapshots,
+        ];
     }
 }

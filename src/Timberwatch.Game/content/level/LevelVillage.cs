@@ -8,9 +8,11 @@ using Tollvane.Utils;
 namespace Gameplay;
 
 /// <summary>
-/// The village clearing: the forge on the west of the square and the lumber mill on the east, each with its
-/// building circle and its circles and piles for what it takes and gives, the wall ring with its circle by the
-/// gate, two cottages whose roofs turn see-through
+/// The village clearing: the <see cref="Village"/> with its area, the wall ring with its circle by the gate and
+/// the two cannon towers in the south with their crates; the forge on the west of the square and the lumber
+/// mill on the east, each with its building circle and its circles and piles for what it takes and gives;
+/// every circle dressed with the village's ring and the icon of what it does; two cottages whose roofs turn
+/// see-through
 /// when they hide the player, the torches at the gate and on the square, and the fireflies in the glades just
 /// outside. Torches and fireflies come on in the evening and stay on through the night.
 /// </summary>
@@ -22,42 +24,42 @@ internal static class LevelVillage
 
     public static VillageBuildings Build(Transform world, ModelMaterials materials, BuildingsConfig buildings, Balance balance)
     {
-        var village = new SceneObject("Village", world).Transform;
-        AddCottage(village, "Cottage North", LevelLayout.NorthCottage);
-        AddCottage(village, "Cottage South", LevelLayout.SouthCottage);
-        AddTorch(village, materials, "Torch Gate Left", LevelLayout.GateTorchLeft);
-        AddTorch(village, materials, "Torch Gate Right", LevelLayout.GateTorchRight);
-        AddTorch(village, materials, "Torch Square", LevelLayout.SquareTorch);
-        AddFireFlies(village, "FireFlies Clearing", new Vector3(-12f, 0f, 18f));
-        AddFireFlies(village, "FireFlies Pond", new Vector3(14f, 0f, 14f));
+        var village = VillageBuilder.Build(world, buildings, balance.CannonTowers,
+            [LevelLayout.FirstTower, LevelLayout.SecondTower], LevelLayout.WallCircle);
+        var root = village.Transform;
+        AddCottage(root, "Cottage East", LevelLayout.EastCottage);
+        AddCottage(root, "Cottage West", LevelLayout.WestCottage);
+        AddTorch(root, materials, "Torch Gate Left", LevelLayout.GateTorchLeft);
+        AddTorch(root, materials, "Torch Gate Right", LevelLayout.GateTorchRight);
+        AddTorch(root, materials, "Torch Square", LevelLayout.SquareTorch);
+        AddFireFlies(root, "FireFlies Clearing", new Vector3(-12f, 0f, 18f));
+        AddFireFlies(root, "FireFlies Pond", new Vector3(14f, 0f, 14f));
 
-        var forge = ForgeTemplate.Build(village, LevelLayout.Forge, LevelLayout.FacingCentre(LevelLayout.Forge), buildings.Forge, balance.Forge);
+        var forge = ForgeTemplate.Build(root, LevelLayout.Forge, LevelLayout.FacingCentre(LevelLayout.Forge), buildings.Forge, balance.Forge);
         LevelCircles.Dress(forge._circle, CircleIcon.Build, materials);
         LevelCircles.Dress(forge._stoneInputCircle, CircleIcon.Stone, materials);
         LevelCircles.Dress(forge._boxOutputCircle, CircleIcon.Box, materials);
-        var mill = LumberMillTemplate.Build(village, LevelLayout.Mill, LevelLayout.FacingCentre(LevelLayout.Mill), buildings.Mill, balance.Mill);
+        var mill = LumberMillTemplate.Build(root, LevelLayout.Mill, LevelLayout.FacingCentre(LevelLayout.Mill), buildings.Mill, balance.Mill);
         LevelCircles.Dress(mill._circle, CircleIcon.Build, materials);
         LevelCircles.Dress(mill._woodInputCircle, CircleIcon.Wood, materials);
         LevelCircles.Dress(mill._planksOutputCircle, CircleIcon.Planks, materials);
-        var wall = AddWall(village, materials, buildings.Wall);
+        village._forge = forge;
+        village._mill = mill;
 
-        var loader = new SceneObject("Buildings Loader", village).AddComponent<BuildingsLoader>();
-        loader._forge = forge;
-        loader._mill = mill;
-        loader._wall = wall;
-        AddObstacle(village, forge);
-        AddObstacle(village, mill);
-        return new VillageBuildings(forge, mill, wall);
-    }
+        var wall = village.Wall;
+        LevelCircles.Dress(wall._circle, CircleIcon.Build, materials);
+        CannonTower[] towers = [village._cannonTower!, village._secondCannonTower!];
+        foreach (var tower in towers)
+        {
+            LevelCircles.Dress(tower._circle, CircleIcon.Build, materials);
+            LevelCircles.Dress(tower._cannonBallsContainer._input, CircleIcon.CannonBalls, materials);
+        }
 
-    private static Wall AddWall(Transform village, ModelMaterials materials, BuildingData data)
-    {
-        var obj = new SceneObject("Wall", village);
-        var wall = obj.AddComponent<Wall>();
-        wall._data = data;
-        wall._modelParent = new SceneObject("Models", obj.Transform).Transform;
-        wall._circle = LevelCircles.Add(obj.Transform, "Wall Circle", LevelLayout.WallCircle, CircleIcon.Build, materials);
-        return wall;
+        // After the village, which loads the buildings' levels: each obstacle then fits the loaded model.
+        AddObstacle(root, forge);
+        AddObstacle(root, mill);
+        foreach (var tower in towers) AddObstacle(root, tower);
+        return new VillageBuildings(village, forge, mill, wall, towers[0], towers[1]);
     }
 
     /// <summary>A cottage at <paramref name="position"/> with its door toward the square; it turns see-through
