@@ -23,13 +23,14 @@ public sealed class AlertsFixture
     public readonly List<(string Caption, float Time)> Banners = new();
 
     /// <summary>Loads the clearing; <paramref name="lengths"/> replaces the clock's lengths before the first frame.</summary>
-    public static AlertsFixture Load(Runtime rt, DayPartLengths? lengths = null)
+    public static AlertsFixture Load(Runtime rt, DayPartLengths? lengths = null, Balance? balance = null)
     {
         var fixture = new AlertsFixture { Runtime = rt };
         rt.Clock.MaximumDelta = 100f;
+        balance ??= Balance.Default;
         GameConfigs.Register();
-        EnemiesContent.Register(Balance.Default.Enemies);
-        rt.Load(() => AlertsScene.Build(Balance.Default));
+        EnemiesContent.Register(balance.Enemies);
+        rt.Load(() => AlertsScene.Build(balance));
         var world = EngineObject.FindFirstObjectByType<Gameplay.World>()!;
         fixture.Clock = EngineObject.FindFirstObjectByType<GameTimeService>()!;
         fixture.Spawner = EngineObject.FindFirstObjectByType<EnemySpawningService>()!;

@@ -58,7 +58,10 @@ public class AmmunitionAndGlowTests
     public void Spawn_places_glow_while_their_queue_waits_and_go_dark_after()
     {
         using var rt = TestGame.Create();
-        var fixture = AlertsFixture.Load(rt, new DayPartLengths(2f, 2f, 60f));
+        // A first night of eight raiders over the two places, so each place has a queue to wait on.
+        var file = System.Text.Json.Nodes.JsonNode.Parse(Balance.EmbeddedText)!;
+        file["enemies"]!["nightWaves"]![0] = System.Text.Json.Nodes.JsonNode.Parse("""[ { "kind": "Raider", "amount": 8 } ]""");
+        var fixture = AlertsFixture.Load(rt, new DayPartLengths(2f, 2f, 60f), Balance.Parse(file.ToJsonString()));
         var glows = EngineObject.FindFirstObjectByType<Gameplay.World>()!.SceneObject.GetComponentsInChildren<SpawnPlaceGlow>(includeInactive: true).ToList();
         Assert.Equal(2, glows.Count);
         Assert.All(glows, g => Assert.False(g._glow.ActiveSelf));
