@@ -25,7 +25,8 @@ internal static class LevelScene
         var buildings = LevelVillage.Build(world.Transform, materials, buildingsConfig, balance);
         var player = LevelPlayer.Build(world.Transform, balance.Player);
         var detector = LevelCameraRig.Build(player.Transform);
-        var ui = LevelInterface.Build(services.Clock, system, buildings);
+        SpawnGlows.AddToAll(world.Transform);
+        var ui = LevelInterface.Build(services.Clock, system, buildings, player, services.Spawner);
         LevelServices.Complete(services, detector, ui);
         var levelManager = LevelFlow.BuildLevelManager();
         LevelFlow.BuildMainController(ui.SceneUI, levelManager);
