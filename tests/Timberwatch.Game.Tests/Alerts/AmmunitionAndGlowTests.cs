@@ -58,11 +58,12 @@ public class AmmunitionAndGlowTests
     public void Spawn_places_glow_while_their_queue_waits_and_go_dark_after()
     {
         using var rt = TestGame.Create();
-        var fixture = AlertsFixture.Load(rt, new DayPartLengths(2f, 2f, 60f));
+        var fixture = AlertsFixture.Load(rt, new DayPartLengths(2f, 2f, 4f));
         var glows = EngineObject.FindFirstObjectByType<Gameplay.World>()!.SceneObject.GetComponentsInChildren<SpawnPlaceGlow>(includeInactive: true).ToList();
         Assert.Equal(2, glows.Count);
         Assert.All(glows, g => Assert.False(g._glow.ActiveSelf));
-        fixture.Run(4.1f);
+        // The second night: its three raiders over two places leave one waiting in a queue.
+        fixture.Run(12.1f);
         Assert.Equal(DayPart.Night, fixture.Clock.CurrentPart);
         var queued = glows.Where(g => g._place.QueuedCount > 0).ToList();
         Assert.NotEmpty(queued);
