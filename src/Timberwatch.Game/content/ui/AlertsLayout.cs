@@ -23,7 +23,8 @@ public static class AlertsLayout
     public static readonly Vector2 ArrowSize = new(76, 76);
 
     /// <summary>Where the dial goes: right of the clock display (260 wide) in the second row.</summary>
-    public static readonly Vector2 DialPosition = new(UiStyle.EdgeMargin + 260 + UiStyle.RowGap, UiStyle.SecondRowTop);
+    // Beside the clock, which is at most 340 wide.
+    public static readonly Vector2 DialPosition = new(UiStyle.EdgeMargin + 340 + UiStyle.RowGap, UiStyle.SecondRowTop);
 
     /// <summary>Builds the alerts under <paramref name="canvas"/>, fed by <paramref name="sources"/>.</summary>
     public static Alerts Build(Transform canvas, AlertsSources sources)
