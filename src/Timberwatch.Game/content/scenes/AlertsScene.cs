@@ -70,7 +70,9 @@ public static class AlertsScene
         script._player = player;
         script._clock = clock;
 
-        AlertsLayout.Build(canvas, new AlertsSources(clock) { Wall = wall, Spawner = spawner, Player = player });
+        var sources = new AlertsSources(clock) { Wall = wall, Spawner = spawner, Player = player };
+        AlertsLayout.Build(canvas, sources);
+        SoundLayout.Build(canvas, sources, installer);
         AddCamera(player.Transform);
     }
 

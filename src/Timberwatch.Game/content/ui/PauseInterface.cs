@@ -193,6 +193,7 @@ internal static class PauseInterface
             case SettingsTab.Accessibility:
                 Row("CAMERA SHAKE", GameSettings.CameraShake);
                 Row("REDUCE FLASHING", GameSettings.ReduceFlashing);
+                Row("SOUND CAPTIONS", GameSettings.Captions);
                 break;
             case SettingsTab.Assists:
                 Row("GAME SPEED", GameSettings.GameSpeed);
