@@ -26,6 +26,8 @@ public static class SoundLayout
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(sources);
         ArgumentNullException.ThrowIfNull(installer);
+        // The captions read their setting from the first frame, in scenes without the pause menu too.
+        GameSettings.Register(Timberwatch.Host.Settings);
         var cues = new SceneObject("Sound Cues").AddComponent<SoundCues>();
         cues._clock = sources.Clock;
         cues._spawner = sources.Spawner;
