@@ -130,6 +130,7 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
             DesktopWindow.Report(runtime.Window);
             Audio.Mix = runtime.Sound;
             Audio.WindowFocused = runtime.Window.IsFocused;
+            Audio.Update();
         }
         _input.Poll(input);
     }

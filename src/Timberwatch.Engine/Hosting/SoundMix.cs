@@ -30,6 +30,10 @@ public sealed class SoundMix
         };
         return Math.Clamp(Master * part, 0f, 1f);
     }
+
+    /// <summary>Where a sound sits between the ears, −1 left to 1 right: in the middle when the player asked
+    /// for mono.</summary>
+    public float PanOf(float pan) => Mono ? 0f : Math.Clamp(pan, -1f, 1f);
 }
 
 /// <summary>What a sound belongs to in the mix.</summary>

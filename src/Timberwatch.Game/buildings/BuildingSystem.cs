@@ -10,6 +10,10 @@ public sealed class BuildingSystem : Singleton<BuildingSystem>
     /// <summary>The newly selected building, or null when the selection was cleared.</summary>
     public event Action<Building?>? SelectionChanged;
 
+    /// <summary>The player asked for the selected building's action: the building, and whether it was paid
+    /// and carried out.</summary>
+    public event Action<Building, bool>? BuildAttempted;
+
     public Building? Selected { get; private set; }
 
     /// <summary>Selects <paramref name="building"/>; selecting the selected building again announces it again.</summary>
@@ -31,6 +35,13 @@ public sealed class BuildingSystem : Singleton<BuildingSystem>
     {
         this.ThrowErrorIfArgumentIsNull(Selected, nameof(Selected));
         var building = Selected!;
+        var built = TryBuild(building);
+        BuildAttempted?.Invoke(building, built);
+        return built;
+    }
+
+    private static bool TryBuild(Building building)
+    {
         var repair = building.NeedsRepairing;
         if (building.Level >= building.Data.MaxLevel && !repair) return false;
 

@@ -47,6 +47,9 @@ public sealed class CannonTower : VillageBuilding
         _onBallExploded = OnBallExploded;
     }
 
+    /// <summary>One of the tower's balls has exploded where it stands now.</summary>
+    public event Action<CannonBall>? BallExploded;
+
     public CannonBallsContainer CannonBallsContainer => _cannonBallsContainer;
 
     public CannonTowerTrigger Trigger => _trigger;
@@ -161,7 +164,11 @@ public sealed class CannonTower : VillageBuilding
         return ball;
     }
 
-    private void OnBallExploded(CannonBall ball) => _idleBalls.Push(ball);
+    private void OnBallExploded(CannonBall ball)
+    {
+        _idleBalls.Push(ball);
+        BallExploded?.Invoke(ball);
+    }
 
     private void OnForgeLevelChanged(int level)
     {

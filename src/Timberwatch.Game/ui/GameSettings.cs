@@ -9,6 +9,8 @@ public static class GameSettings
 {
     public static readonly IntSetting CameraShake = new("Settings.Accessibility.CameraShake", SettingsPage.Accessibility, 100, 0, 100, 10);
     public static readonly IntSetting ReduceFlashing = IntSetting.Switch("Settings.Accessibility.ReduceFlashing", SettingsPage.Accessibility, false);
+    /// <summary>Captions of the sounds that matter, with an arrow toward each: on unless turned off.</summary>
+    public static readonly IntSetting Captions = IntSetting.Switch("Settings.Accessibility.Captions", SettingsPage.Accessibility, true);
 
     /// <summary>The interface's colours: one of <see cref="InterfacePalettes"/>, the standard one by default.</summary>
     public static readonly IntSetting ColourPalette = IntSetting.Choice("Settings.Accessibility.ColourPalette", SettingsPage.Accessibility, (int)InterfacePaletteKind.Standard, InterfacePalettes.Count);
@@ -22,7 +24,7 @@ public static class GameSettings
     /// <summary>What the player's death costs of the three counters: one of <see cref="Gameplay.DeathPenalty"/>.</summary>
     public static readonly IntSetting DeathPenalty = IntSetting.Choice("Settings.Assists.DeathPenalty", SettingsPage.Assists, (int)Gameplay.DeathPenalty.Full, 3);
 
-    public static IReadOnlyList<IntSetting> All { get; } = [CameraShake, ReduceFlashing, ColourPalette, GameSpeed, EnemyStrength, DeathPenalty];
+    public static IReadOnlyList<IntSetting> All { get; } = [CameraShake, ReduceFlashing, ColourPalette, Captions, GameSpeed, EnemyStrength, DeathPenalty];
 
     /// <summary>Registers the game's settings with the host's and keeps the vibration switch with them.</summary>
     public static void Register(PlayerSettings settings)

@@ -67,6 +67,76 @@ public class DeviceTests
         Assert.Equal([new SoundRequest("click", 0.5f)], replacement.Requests.Recent);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(-1f, 0.25f, true)]
+    [InlineData(1f, 4f, true)]
+    [InlineData(1.2f, 1f, false)]
+    [InlineData(float.NaN, 1f, false)]
+    [InlineData(0f, 0.2f, false)]
+    [InlineData(0f, 5f, false)]
+    public void A_placed_sound_is_recorded_with_its_kind_pan_and_pitch_when_they_are_valid(float pan, float pitch, bool valid)
+    {
+        using var rt = TestRuntime.Create();
+        var recorded = Assert.IsType<RecordingAudio>(rt.Audio).Requests;
+        var request = new SoundRequest("horn", 0.5f, SoundKind.Ambience, pan, pitch);
+        if (valid)
+        {
+            Audio.Play(request);
+            Assert.Equal([request], recorded.Recent);
+        }
+        else
+        {
+            Assert.ThrowsAny<ArgumentException>(() => Audio.Play(request));
+            Assert.Empty(recorded.Recent);
+        }
+    }
+
+    [Fact]
+    public void A_loop_plays_only_a_loaded_sound_keeps_playing_through_volume_changes_and_stops_with_none()
+    {
+        using var rt = TestRuntime.Create();
+        var audio = Assert.IsType<RecordingAudio>(rt.Audio);
+        Audio.SetLoop(0, "birds", 1f);
+        Assert.Null(audio.Loops[0].Sound);
+
+        var birds = new SoundClip("birds", SoundSynthesis.Render(0.1f, 1, (t, noise) => noise));
+        Audio.Load(birds);
+        Assert.True(Audio.IsLoaded("birds"));
+        Audio.SetLoop(0, "birds", 0.2f);
+        Audio.SetLoop(0, "birds", 0.6f);
+        Assert.Equal(new LoopState("birds", 0.6f), audio.Loops[0]);
+        Assert.Equal(1, audio.LoopsStarted);
+
+        Audio.SetLoop(0, null, 0f);
+        Assert.Null(audio.Loops[0].Sound);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Audio.SetLoop(IAudio.LoopChannels, "birds", 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Audio.SetLoop(0, "birds", 2f));
+    }
+
+    [Theory]
+    [InlineData(false, -0.7f, -0.7f)]
+    [InlineData(false, 3f, 1f)]
+    [InlineData(true, -0.7f, 0f)]
+    public void The_mix_keeps_a_sound_s_place_unless_the_player_asked_for_mono(bool mono, float pan, float heard)
+        => Assert.Equal(heard, new SoundMix { Mono = mono }.PanOf(pan));
+
+    [Fact]
+    public void A_rendered_sound_is_the_same_for_the_same_recipe_and_a_seamless_loop_joins_its_end_to_its_start()
+    {
+        float Wave(float t, float noise) => SoundSynthesis.Tone(t, 440f, 220f, 0.2f) * 0.5f + noise * 0.3f;
+        var first = SoundSynthesis.Render(0.2f, 9, Wave);
+        Assert.Equal(first, SoundSynthesis.Render(0.2f, 9, Wave));
+        Assert.Equal((int)(0.2f * SoundClip.DefaultSampleRate), first.Length);
+
+        var loop = SoundSynthesis.Seamless(first, 0.05f);
+        var fade = (int)(0.05f * SoundClip.DefaultSampleRate);
+        Assert.Equal(first.Length - fade, loop.Length);
+        // The loop begins where the cut-off tail began, so its last sample runs on into its first.
+        Assert.Equal(first[first.Length - fade], loop[0]);
+        Assert.Throws<ArgumentException>(() => new SoundClip("empty", []));
+    }
+
     [Fact]
     public void A_request_log_keeps_the_latest_requests_up_to_its_capacity_and_counts_them_all()
     {

@@ -76,9 +76,11 @@ public static class AlertsScene
         script._clock = clock;
         script._tower = tower;
 
-        AlertsLayout.Build(canvas, new AlertsSources(clock) { Wall = wall, Spawner = spawner, Player = player, Towers = [tower] });
+        var sources = new AlertsSources(clock) { Wall = wall, Spawner = spawner, Player = player, Towers = [tower] };
+        AlertsLayout.Build(canvas, sources);
         HintsLayout.Build(canvas, new HintsSources(player) { Clock = clock, Wall = wall, Towers = [tower], Buildings = [tower] });
         SpawnGlows.AddToAll(worldObject.Transform);
+        SoundLayout.Build(canvas, sources, installer);
         AddCamera(player.Transform);
     }
 

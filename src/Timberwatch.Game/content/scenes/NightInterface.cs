@@ -15,7 +15,7 @@ internal static class NightInterface
 
     private static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.7f);
 
-    public static (Joystick Joystick, HealthBarsShower Bars) Build()
+    public static (Transform Canvas, Joystick Joystick, HealthBarsShower Bars) Build()
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
@@ -26,6 +26,6 @@ internal static class NightInterface
         title.ShadowColor = Shadow;
         var hint = AddLabel(Rect("Hint", canvas, new(0.5f, 0f), new(0, 108), new(1500, 40)), Hint, 30f, new(1, 1, 1, 0.9f), bold: false);
         hint.ShadowColor = Shadow;
-        return (HarvestInterface.BuildJoystick(canvas), bars);
+        return (canvas, HarvestInterface.BuildJoystick(canvas), bars);
     }
 }

@@ -68,7 +68,7 @@ public static class NightScene
         }
 
         spawner._poolParent = new SceneObject("Enemy Pool").Transform;
-        var (joystick, bars) = NightInterface.Build();
+        var (canvas, joystick, bars) = NightInterface.Build();
         var input = services.AddComponent<PlayerInputService>();
         input._joystick = joystick;
         var healing = services.AddComponent<PlayerHealingService>();
@@ -78,6 +78,7 @@ public static class NightScene
         var installer = services.AddComponent<WorldServicesInstaller>();
         installer._world = world;
         installer._services = [clock, activator, spawner, input, healing, healthBars];
+        SoundLayout.Build(canvas, new AlertsSources(clock) { Wall = village.Wall, Spawner = spawner, Player = player }, installer);
 
         AddCamera();
     }

@@ -209,6 +209,7 @@ internal static class PauseInterface
                 Row("REDUCE FLASHING", GameSettings.ReduceFlashing);
                 Row("COLOUR PALETTE", GameSettings.ColourPalette);
                 Row("HINT PROMPTS", HintsProgress.Prompts);
+                Row("SOUND CAPTIONS", GameSettings.Captions);
                 break;
             case SettingsTab.Assists:
                 Row("GAME SPEED", GameSettings.GameSpeed);
