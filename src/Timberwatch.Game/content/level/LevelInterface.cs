@@ -19,7 +19,7 @@ internal static class LevelInterface
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
     public static LevelInterfaceParts Build(GameTimeService clock, BuildingSystem system, VillageBuildings buildings,
-        Player player, EnemySpawningService spawner)
+        AlertsSources alerts, Player player)
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
@@ -35,13 +35,7 @@ internal static class LevelInterface
         var joystick = LevelHud.BuildJoystick(canvas);
         // What comes and what to do next: the day dial, warnings, breach alerts, the raid forecast, the death
         // screen, and the hints with their arrow to what the player can buy.
-        AlertsLayout.Build(canvas, new AlertsSources(clock)
-        {
-            Wall = buildings.Wall,
-            Spawner = spawner,
-            Player = player,
-            Towers = [buildings.FirstTower, buildings.SecondTower],
-        });
+        AlertsLayout.Build(canvas, alerts);
         HintsLayout.Build(canvas, HintsSources.ForVillage(buildings.Village, player, clock));
         var buildingWindow = BuildingWindowLayout.Build(canvas, system);
         buildingWindow.SceneObject.AddComponent<BuildingWindowShortfall>()._window = buildingWindow;

@@ -26,8 +26,17 @@ internal static class LevelScene
         var player = LevelPlayer.Build(world.Transform, balance.Player);
         var detector = LevelCameraRig.Build(player.Transform);
         SpawnGlows.AddToAll(world.Transform);
-        var ui = LevelInterface.Build(services.Clock, system, buildings, player, services.Spawner);
+        var alerts = new AlertsSources(services.Clock)
+        {
+            Wall = buildings.Wall,
+            Spawner = services.Spawner,
+            Player = player,
+            Towers = [buildings.FirstTower, buildings.SecondTower],
+        };
+        var ui = LevelInterface.Build(services.Clock, system, buildings, alerts, player);
         LevelServices.Complete(services, detector, ui);
+        // The sounds of play and their captions, bound after every other service.
+        SoundLayout.Build(ui.SceneUI.Transform, alerts, services.Installer);
         var levelManager = LevelFlow.BuildLevelManager();
         LevelFlow.BuildMainController(ui.SceneUI, levelManager);
         LevelFlow.BuildDebugger();
