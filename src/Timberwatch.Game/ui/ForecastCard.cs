@@ -8,7 +8,7 @@ namespace UI;
 
 /// <summary>
 /// The card of tonight's raid: at dusk, and whenever it is asked for (a pause menu), it lists how many enemies
-/// of each kind will come from which side ("3 Raider from the west"), read from the waves the spawner will
+/// of each kind will come from which side ("3 Raiders from the west"), read from the waves the spawner will
 /// use, and fades out after a while or when the night begins.
 /// </summary>
 /// <remarks>Sides are judged from the wall's centre when the scene has a wall, else from the world's origin.
@@ -46,9 +46,17 @@ public sealed class ForecastCard : Behaviour
         if (_lines.Count == 0) throw new ArgumentException("A forecast card needs at least one line.", nameof(_lines));
     }
 
-    /// <summary>A line of the card: "3 Raider from the west".</summary>
+    /// <summary>A line of the card: "1 Raider from the west", "3 Raiders from the west", "2 Wolves from the south".</summary>
     public static string LineText(RaidForecastEntry entry)
-        => string.Format(CultureInfo.InvariantCulture, "{0} {1} from the {2}", entry.Count, entry.Kind.Name, CompassSides.Name(entry.Side));
+        => string.Format(CultureInfo.InvariantCulture, "{0} {1} from the {2}", entry.Count, KindName(entry.Kind.Name, entry.Count), CompassSides.Name(entry.Side));
+
+    // The kinds are single English nouns; a name ending in "f" takes "ves" (Wolf, Wolves).
+    private static string KindName(string name, int count)
+    {
+        if (count == 1 || name.Length == 0) return name;
+        if (name.EndsWith('f')) return string.Concat(name.AsSpan(0, name.Length - 1), "ves");
+        return name.EndsWith('s') ? name + "es" : name + "s";
+    }
 
     /// <summary>Fills the card with tonight's raid and shows it for <paramref name="seconds"/> (forever when
     /// infinite, until <see cref="Hide"/>).</summary>

@@ -57,6 +57,13 @@ public class ForecastTests
         Assert.False(card.IsShown);
     }
 
+    [Theory]
+    [InlineData("Raider", 1, "1 Raider from the west")]
+    [InlineData("Raider", 3, "3 Raiders from the west")]
+    [InlineData("Wolf", 2, "2 Wolves from the west")]
+    public void A_line_names_the_count_the_kind_in_its_number_and_the_side(string kind, int count, string expected)
+        => Assert.Equal(expected, global::UI.ForecastCard.LineText(new RaidForecastEntry(new EnemyData { _name = kind }, CompassSide.West, count)));
+
     private static Gameplay.World EngineObjectWorld() => Timberwatch.Engine.Core.EngineObject.FindFirstObjectByType<Gameplay.World>()!;
 
     private static string Describe(IEnumerable<(string Kind, CompassSide Side, int Count)> entries)
