@@ -10,8 +10,9 @@ namespace Timberwatch.Benchmarks;
 /// The night scene headless with a wave of raiders from 20 places in the forest, both towers firing (their
 /// crates are filled again whenever they run dry), and a villager who can't die. Raiders that fall are sent
 /// out again, so the wave stays whole. Each frame is timed one by one, its allocations counted as steady (no
-/// shot, blast, strike, death or release in it) or not, and split by phase: physics, navigation, animation,
-/// tweens and the rest (the game's behaviours and routines, the engine's hooks).
+/// shot, blast, strike, death or release in it, and no raider changing state) or not, with the frames whose
+/// only events are changes of state apart, and split by phase: physics, navigation, animation, tweens and the
+/// rest (the game's behaviours and routines, the engine's hooks).
 /// </summary>
 internal sealed class NightRun : IDisposable
 {
@@ -36,6 +37,8 @@ internal sealed class NightRun : IDisposable
     private readonly List<double> _frameMs = new();
     private readonly List<long> _steadyBytes = new();
     private readonly List<long> _eventBytes = new();
+    private readonly List<long> _stateBytes = new();
+    private readonly Dictionary<Enemy, State?> _states = new();
     private readonly RandomGenerator _random = new(5);
     private long _recordedTicks;
     private int _events;
@@ -123,8 +126,9 @@ internal sealed class NightRun : IDisposable
         if (!record) return;
         _recordedTicks += ticks;
         _frameMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
-        var steady = events == _events && spawned == Raiding && !AnySegmentHit();
-        (steady ? _steadyBytes : _eventBytes).Add(bytes);
+        var quiet = events == _events && spawned == Raiding && !AnySegmentHit();
+        var switched = AnyStateChanged();
+        (!quiet ? _eventBytes : switched ? _stateBytes : _steadyBytes).Add(bytes);
     }
 
     public string Summary()
@@ -136,8 +140,10 @@ internal sealed class NightRun : IDisposable
             + $"median {At(0.5):F3} ms, 95th percentile {At(0.95):F3} ms, 99th {At(0.99):F3} ms, worst {_frameMs[^1]:F3} ms; "
             + $"mean {_eventBytes.Concat(_steadyBytes).Average():F0} B a frame\n"
             + $"// Steady frames: {_steadyBytes.Count}, median {Median(_steadyBytes)} B, max {(_steadyBytes.Count == 0 ? 0 : _steadyBytes.Max())} B, "
-            + $"{allocating} allocating; frames with a shot, blast, strike, death or release: {_eventBytes.Count}, median {Median(_eventBytes)} B, "
-            + $"max {(_eventBytes.Count == 0 ? 0 : _eventBytes.Max())} B; errors logged {_runtime.Log.Errors}; wall holes {_village.HasHolesInWall}";
+            + $"{allocating} allocating; frames whose only events are raiders changing state: {_stateBytes.Count}, median {Median(_stateBytes)} B, "
+            + $"max {(_stateBytes.Count == 0 ? 0 : _stateBytes.Max())} B; frames with a shot, blast, strike, death or release: {_eventBytes.Count}, "
+            + $"median {Median(_eventBytes)} B, max {(_eventBytes.Count == 0 ? 0 : _eventBytes.Max())} B; errors logged {_runtime.Log.Errors}; "
+            + $"wall holes {_village.HasHolesInWall}";
     }
 
     /// <summary>The recorded frames' mean cost by phase.</summary>
@@ -230,6 +236,23 @@ internal sealed class NightRun : IDisposable
         var hit = total != _lastSegmentsTotal;
         _lastSegmentsTotal = total;
         return hit;
+    }
+
+    // Whether any raider is in another state than at the end of the last frame looked at.
+    private bool AnyStateChanged()
+    {
+        var changed = false;
+        foreach (var enemy in _spawner.Enemies) changed |= StateChanged(enemy);
+        foreach (var enemy in _sentAgain) changed |= StateChanged(enemy);
+        return changed;
+    }
+
+    private bool StateChanged(Enemy enemy)
+    {
+        var state = enemy.StateMachine.CurrentState;
+        if (_states.TryGetValue(enemy, out var last) && ReferenceEquals(last, state)) return false;
+        _states[enemy] = state;
+        return true;
     }
 
     private static long Median(List<long> values)
