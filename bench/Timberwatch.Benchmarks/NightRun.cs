@@ -160,6 +160,79 @@ internal sealed class NightRun : IDisposable
             + $"animation {_animation.Bytes / frames} B, tweens {_tweens.Bytes / frames} B";
     }
 
+    /// <summary>
+    /// How fast a breach is found: after <paramref name="marchSeconds"/> of the wave marching on the whole
+    /// wall, the segment nearest to the forest's middle is broken at once, and every frame counts the raiders
+    /// whose planned way ends at the villager (inside the ring, so through the breach). Gives the share at
+    /// 0.5 s and the game time at which 90 % had such a way.
+    /// </summary>
+    public string BreachSummary(float marchSeconds)
+    {
+        for (var i = 0; i < marchSeconds * 60; i++) Step(record: false);
+        var marching = CountMarching();
+        var segment = NearestSegment(new Vector3(0f, 0f, -30f));
+        segment.TakeDamage(segment.Amount);
+        var inPlay = InPlay();
+        var elapsed = 0f;
+        var share = 0f;
+        var ninety = float.NaN;
+        var plans = 0;
+        while (elapsed < 2f)
+        {
+            Step(record: false);
+            elapsed += 1f / 60f;
+            plans += _runtime.Navigation.PlansLastFrame;
+            var through = CountThroughBreach();
+            if (elapsed <= 0.5f + 1e-4f) share = (float)through / inPlay;
+            if (float.IsNaN(ninety) && through >= 0.9f * inPlay) ninety = elapsed;
+        }
+        return $"// Breach: {inPlay} raiders in play ({marching} marching, the rest striking the wall), {100f * share:F0} % with a way "
+            + $"through the breach 0.5 s after it opened, 90 % after {ninety:F3} s; {plans} plans in the 2 s after";
+    }
+
+    private int InPlay()
+    {
+        var count = 0;
+        foreach (var enemy in _spawner.Enemies) count += enemy.IsInPlay ? 1 : 0;
+        foreach (var enemy in _sentAgain) count += enemy.IsInPlay ? 1 : 0;
+        return count;
+    }
+
+    private int CountMarching()
+    {
+        var count = 0;
+        foreach (var enemy in _spawner.Enemies.Concat(_sentAgain))
+        {
+            if (enemy.IsInPlay && enemy.StateMachine.CurrentState is GoToVillageState) count++;
+        }
+        return count;
+    }
+
+    private readonly List<Vector3> _corners = new();
+
+    private int CountThroughBreach()
+    {
+        var goal = _player.Transform.Position;
+        var count = 0;
+        foreach (var enemy in _spawner.Enemies.Concat(_sentAgain))
+        {
+            if (!enemy.IsInPlay) continue;
+            enemy.GetComponent<Timberwatch.Engine.Navigation.NavAgent>()!.GetPathCorners(_corners);
+            if (_corners.Count > 0 && Vector3.Distance(_corners[^1] with { Y = 0f }, goal with { Y = 0f }) < 1.5f) count++;
+        }
+        return count;
+    }
+
+    private BuildingHealth NearestSegment(Vector3 point)
+    {
+        BuildingHealth? nearest = null;
+        foreach (var segment in _village.Wall.Segments)
+        {
+            if (nearest is null || Vector3.Distance(segment.Transform.Position, point) < Vector3.Distance(nearest.Transform.Position, point)) nearest = segment;
+        }
+        return nearest!;
+    }
+
     public string PhysicsSummary()
     {
         var steps = _physics.StepMs;
