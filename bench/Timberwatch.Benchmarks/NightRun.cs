@@ -10,8 +10,8 @@ namespace Timberwatch.Benchmarks;
 /// The night scene headless with a wave of raiders from 20 places in the forest, both towers firing (their
 /// crates are filled again whenever they run dry), and a villager who can't die. Raiders that fall are sent
 /// out again, so the wave stays whole. Each frame is timed one by one, its allocations counted as steady (no
-/// shot, blast, strike, death or release in it, and no raider changing state) or not, with the frames whose
-/// only events are changes of state apart, and split by phase: physics, navigation, animation, tweens and the
+/// shot, blast, strike, death or release in it, and no raider changing state or given a first target) or
+/// not, with the frames whose only events are those of the raiders' state machines apart, and split by phase: physics, navigation, animation, tweens and the
 /// rest (the game's behaviours and routines, the engine's hooks).
 /// </summary>
 internal sealed class NightRun : IDisposable
@@ -39,6 +39,11 @@ internal sealed class NightRun : IDisposable
     private readonly List<long> _eventBytes = new();
     private readonly List<long> _stateBytes = new();
     private readonly Dictionary<Enemy, State?> _states = new();
+    private readonly Action<IDamagable> _onTargetAppeared;
+    private readonly Action<CannonBall> _onTowerBallExploded;
+    private readonly HashSet<CannonBall> _towerBalls = new();
+    private readonly List<CannonBall> _ballScan = new();
+    private int _targetsAppeared;
     private readonly RandomGenerator _random = new(5);
     private long _recordedTicks;
     private int _events;
@@ -53,6 +58,8 @@ internal sealed class NightRun : IDisposable
         _ballsInFlight = ballsInFlight;
         _onBallExploded = OnBallExploded;
         _onSentDisabled = OnSentDisabled;
+        _onTargetAppeared = _ => _targetsAppeared++;
+        _onTowerBallExploded = _ => _events++;
         StaticTables.ResetAll();
         _runtime = new Runtime(new HeadlessBackend(), new RuntimeOptions { EchoLog = false, Seed = 11 });
         _physics = new TimedStep(_runtime.PhysicsPhase!);
@@ -114,8 +121,10 @@ internal sealed class NightRun : IDisposable
         {
             if (tower.CannonBallsContainer.Count == 0) tower.CannonBallsContainer.Fill();
         }
+        if (_runtime.FramesRun % 30 == 0) WatchTowerBalls();
         var events = _events + KeepWaveWhole() + KeepBallsInFlight();
         var spawned = Raiding;
+        var appeared = _targetsAppeared;
         _physics.Record = record;
         _navigation.Record = _animation.Record = _tweens.Record = record;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -127,7 +136,7 @@ internal sealed class NightRun : IDisposable
         _recordedTicks += ticks;
         _frameMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
         var quiet = events == _events && spawned == Raiding && !AnySegmentHit();
-        var switched = AnyStateChanged();
+        var switched = AnyStateChanged() || appeared != _targetsAppeared;
         (!quiet ? _eventBytes : switched ? _stateBytes : _steadyBytes).Add(bytes);
     }
 
@@ -140,7 +149,7 @@ internal sealed class NightRun : IDisposable
             + $"median {At(0.5):F3} ms, 95th percentile {At(0.95):F3} ms, 99th {At(0.99):F3} ms, worst {_frameMs[^1]:F3} ms; "
             + $"mean {_eventBytes.Concat(_steadyBytes).Average():F0} B a frame\n"
             + $"// Steady frames: {_steadyBytes.Count}, median {Median(_steadyBytes)} B, max {(_steadyBytes.Count == 0 ? 0 : _steadyBytes.Max())} B, "
-            + $"{allocating} allocating; frames whose only events are raiders changing state: {_stateBytes.Count}, median {Median(_stateBytes)} B, "
+            + $"{allocating} allocating; frames whose only events are raiders changing state or given a first target: {_stateBytes.Count}, median {Median(_stateBytes)} B, "
             + $"max {(_stateBytes.Count == 0 ? 0 : _stateBytes.Max())} B; frames with a shot, blast, strike, death or release: {_eventBytes.Count}, "
             + $"median {Median(_eventBytes)} B, max {(_eventBytes.Count == 0 ? 0 : _eventBytes.Max())} B; errors logged {_runtime.Log.Errors}; "
             + $"wall holes {_village.HasHolesInWall}";
@@ -311,6 +320,17 @@ internal sealed class NightRun : IDisposable
         return hit;
     }
 
+    // The towers make their balls as they need them: each one found is listened to for its blast.
+    private void WatchTowerBalls()
+    {
+        _village.Transform.Parent!.SceneObject.GetComponentsInChildren(true, _ballScan);
+        foreach (var ball in _ballScan)
+        {
+            if (!_idleBalls.Contains(ball) && _towerBalls.Add(ball)) ball.Exploded += _onTowerBallExploded;
+        }
+        _ballScan.Clear();
+    }
+
     // Whether any raider is in another state than at the end of the last frame looked at.
     private bool AnyStateChanged()
     {
@@ -324,6 +344,7 @@ internal sealed class NightRun : IDisposable
     {
         var state = enemy.StateMachine.CurrentState;
         if (_states.TryGetValue(enemy, out var last) && ReferenceEquals(last, state)) return false;
+        if (!_states.ContainsKey(enemy)) enemy.Attacker.TargetAppeared += _onTargetAppeared;
         _states[enemy] = state;
         return true;
     }

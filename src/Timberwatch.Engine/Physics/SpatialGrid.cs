@@ -46,6 +46,9 @@ internal sealed class SpatialGrid
     private readonly int[]?[] _buckets;
     private readonly int[] _bucketCounts;
     private readonly List<int> _large = new();
+    // Spare bucket arrays by length (4 << index): an emptied bucket gives its array back, so a crowd that
+    // roams the table passes arrays on instead of growing new ones in every cell it reaches.
+    private readonly Stack<int[]>?[] _spareArrays = new Stack<int[]>?[28];
     private Range[] _ranges = new Range[64];
     private int[] _stamps = new int[64];
     private int _stamp;
@@ -269,12 +272,15 @@ internal sealed class SpatialGrid
         var count = _bucketCounts[bucket];
         if (items is null)
         {
-            items = new int[4];
+            items = TakeArray(4);
             _buckets[bucket] = items;
         }
         else if (count == items.Length)
         {
-            Array.Resize(ref items, count * 2);
+            var larger = TakeArray(count * 2);
+            Array.Copy(items, larger, count);
+            GiveArray(items);
+            items = larger;
             _buckets[bucket] = items;
         }
         items[count] = slot;
@@ -291,9 +297,23 @@ internal sealed class SpatialGrid
             // Keep the order of the others: queries stay deterministic however slots come and go.
             Array.Copy(items, i + 1, items, i, count - i - 1);
             _bucketCounts[bucket] = count - 1;
+            if (count == 1)
+            {
+                GiveArray(items);
+                _buckets[bucket] = null;
+            }
             return;
         }
     }
+
+    private int[] TakeArray(int length)
+    {
+        var spare = _spareArrays[BitOperations.Log2((uint)length) - 2];
+        return spare is { Count: > 0 } ? spare.Pop() : new int[length];
+    }
+
+    private void GiveArray(int[] items)
+        => (_spareArrays[BitOperations.Log2((uint)items.Length) - 2] ??= new Stack<int[]>()).Push(items);
 
     private void GrowBounds(in Range range)
     {
