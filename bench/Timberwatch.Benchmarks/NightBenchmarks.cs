@@ -10,8 +10,10 @@ namespace Timberwatch.Benchmarks;
 /// that fall are sent out again, so the wave stays whole. One operation is a whole frame, timed one by one and
 /// its allocations counted after 20 s of raiding (the wall is broken by then and the wave is hunting through
 /// the breach); the console lines give the median, 95th and 99th percentile frame, the bytes of steady frames
-/// (no shot, blast, strike, death or release in them) and of the others, and the physics step alone with 20
-/// balls kept in flight over the raiders.
+/// (no shot, blast, strike, death, release, change of state or first target in them), of the frames whose only
+/// events are the raiders' state machines and of the others, the split by phase, the physics step alone with
+/// 20 balls kept in flight over the raiders, and how fast 100 marching raiders find a breach (see
+/// <see cref="NightRun"/>).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -48,6 +50,7 @@ public class NightBenchmarks
         balls.Warm(seconds: 20);
         for (var i = 0; i < Frames * 2; i++) balls.Step(record: true);
         Console.WriteLine(balls.PhysicsSummary());
+        using (var breach = new NightRun(100, ballsInFlight: 0)) Console.WriteLine(breach.BreachSummary(marchSeconds: 4f));
         var clock = new Clock();
         Console.WriteLine($"// A 2 s stall owes {clock.BeginFrame(2f)} physics steps (frames are cut to {clock.MaximumDelta:F3} s)");
     }

@@ -179,24 +179,28 @@ internal sealed class NightRun : IDisposable
     {
         for (var i = 0; i < marchSeconds * 60; i++) Step(record: false);
         var marching = CountMarching();
+        var striking = InPlay() - marching;
         var segment = NearestSegment(new Vector3(0f, 0f, -30f));
         segment.TakeDamage(segment.Amount);
-        var inPlay = InPlay();
         var elapsed = 0f;
         var share = 0f;
         var ninety = float.NaN;
         var plans = 0;
+        var inPlay = InPlay();
         while (elapsed < 2f)
         {
             Step(record: false);
             elapsed += 1f / 60f;
             plans += _runtime.Navigation.PlansLastFrame;
+            // Raiders released meanwhile count too.
+            inPlay = InPlay();
             var through = CountThroughBreach();
             if (elapsed <= 0.5f + 1e-4f) share = (float)through / inPlay;
             if (float.IsNaN(ninety) && through >= 0.9f * inPlay) ninety = elapsed;
         }
-        return $"// Breach: {inPlay} raiders in play ({marching} marching, the rest striking the wall), {100f * share:F0} % with a way "
-            + $"through the breach 0.5 s after it opened, 90 % after {ninety:F3} s; {plans} plans in the 2 s after";
+        return $"// Breach after {marchSeconds:F1} s of marching: {marching} raiders marching, {striking} striking the wall; "
+            + $"{100f * share:F0} % of those in play with a way through the breach 0.5 s after it opened, 90 % after {ninety:F3} s; "
+            + $"{plans} plans in the 2 s after, {inPlay} in play at the end";
     }
 
     private int InPlay()
