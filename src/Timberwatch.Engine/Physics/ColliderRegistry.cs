@@ -80,7 +80,7 @@ internal sealed class ColliderRegistry
         collider.Slot = slot;
         collider.Serial = Entries[slot].Serial;
         ColliderCount++;
-        Grid.Add(slot, bounds);
+        Grid.Add(slot, bounds, Entries[slot].LayerBit);
         Attach(slot, FindBody(collider));
         SyncStaticTrigger(slot);
     }
@@ -88,8 +88,11 @@ internal sealed class ColliderRegistry
     public void Remove(Collider collider)
     {
         var slot = collider.Slot;
+        // Out of the broad phase first, so that letting go of its body files it nowhere.
+        var inGrid = Entries[slot].InGrid;
+        Entries[slot].InGrid = false;
         Attach(slot, null);
-        if (Entries[slot].InGrid) Grid.Remove(slot);
+        if (inGrid) Grid.Remove(slot);
         if (_inStaticTriggers[slot]) StaticTriggers.Remove(slot);
         _inStaticTriggers[slot] = false;
         Colliders[slot] = null;
@@ -108,6 +111,8 @@ internal sealed class ColliderRegistry
         entry.IsTrigger = collider.IsTrigger;
         entry.LayerBit = 1 << collider.SceneObject.Layer;
         entry.ExcludeBits = collider.ExcludeLayers;
+        if (entry.InGrid) Grid.SetLayer(collider.Slot, entry.Bounds, entry.LayerBit);
+        if (_inStaticTriggers[collider.Slot]) StaticTriggers.SetLayer(collider.Slot, entry.Bounds, entry.LayerBit);
         SyncStaticTrigger(collider.Slot);
     }
 
@@ -161,7 +166,7 @@ internal sealed class ColliderRegistry
         else
         {
             entry.InGrid = true;
-            Grid.Add(slot, bounds);
+            Grid.Add(slot, bounds, entry.LayerBit);
         }
         SyncStaticTrigger(slot);
     }
@@ -177,7 +182,7 @@ internal sealed class ColliderRegistry
         }
         else if (wanted)
         {
-            StaticTriggers.Add(slot, entry.Bounds);
+            StaticTriggers.Add(slot, entry.Bounds, entry.LayerBit);
             _inStaticTriggers[slot] = true;
         }
         else if (_inStaticTriggers[slot])

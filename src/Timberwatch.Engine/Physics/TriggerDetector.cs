@@ -31,7 +31,9 @@ internal sealed class TriggerDetector
             ref var entry = ref _registry.Entries[self];
             if (!entry.InGrid) continue;
             var visitor = new Visitor(this, self, step);
-            (entry.IsTrigger ? _registry.Grid : _registry.StaticTriggers).Query(entry.Bounds, ref visitor);
+            // Cells holding none of the layers this collider meets are passed over.
+            var meets = LayerCollisions.MeetsOf(entry.LayerBit) & ~entry.ExcludeBits;
+            (entry.IsTrigger ? _registry.Grid : _registry.StaticTriggers).Query(entry.Bounds, ref visitor, meets);
         }
     }
 

@@ -148,6 +148,24 @@ public class TriggerPairTests
             s.ZoneCollider.ExcludeLayers = 1 << IgnoredB;
             s.Settle();
         }, ["mover enter zone", "zone enter mover", "mover exit zone", "zone exit mover"]),
+        ["a zone moved onto a layer the mover's trigger meets pairs at the next step"] = (s =>
+        {
+            // The mover meets neither its own layer nor the zone's, so it passes over cells holding only those.
+            s.MoverCollider.IsTrigger = true;
+            s.Mover.Layer = IgnoredA;
+            s.MoverCollider.ExcludeLayers = 1 << IgnoredA | 1 << IgnoredB;
+            s.ZoneCollider.IsTrigger = false;
+            s.Zone.Layer = IgnoredB;
+            // Both join again on their layers.
+            s.ZoneCollider.Enabled = false;
+            s.ZoneCollider.Enabled = true;
+            s.MoverCollider.Enabled = false;
+            s.MoverCollider.Enabled = true;
+            s.MoveIn();
+            s.Settle();
+            s.Zone.Layer = 0;
+            s.Settle();
+        }, ["mover enter zone", "zone enter mover"]),
         ["a zone that loses its body while touching keeps its pair"] = (s =>
         {
             var body = s.Zone.AddComponent<Rigidbody>();
