@@ -94,6 +94,21 @@ public abstract class Behaviour : Component
         return scheduler.Start(this, routine);
     }
 
+    /// <summary>Starts a routine like <see cref="StartRoutine"/>, for callers that keep no handle to it: it can
+    /// be stopped only with its object (or <see cref="StopAllRoutines"/>), and once it has ended its record
+    /// serves a later routine, so a behaviour that starts one per event allocates only its body.</summary>
+    public void RunRoutine(System.Collections.IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var scheduler = Runtime.Current?.Routines;
+        if (scheduler is null || IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine couldn't be started because the object '{(IsDestroyed ? GetType().Name : Name)}' is inactive.");
+            return;
+        }
+        scheduler.Start(this, routine, reusable: true);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Routines?.StopAll();

@@ -183,6 +183,7 @@ internal sealed class BodySolver
         private readonly ColliderEntry[] _entries;
         private readonly int _self;
         private readonly int _body;
+        private readonly int _layerBit;
         private readonly int _meets;
         public readonly Aabb Near;
         public int[] Found;
@@ -193,7 +194,8 @@ internal sealed class BodySolver
             _entries = entries;
             _self = self;
             _body = body;
-            _meets = LayerCollisions.MeetsOf(entries[self].LayerBit);
+            _layerBit = entries[self].LayerBit;
+            _meets = LayerCollisions.MeetsOf(entries[self].LayerBit) & ~entries[self].ExcludeBits;
             Found = buffer;
             Near = near;
             Count = 0;
@@ -203,7 +205,8 @@ internal sealed class BodySolver
         {
             if (slot == _self) return;
             ref var entry = ref _entries[slot];
-            if (entry.IsTrigger || entry.Body == _body || (_meets & entry.LayerBit) == 0 || !entry.Bounds.Overlaps(Near)) return;
+            if (entry.IsTrigger || entry.Body == _body || (_meets & entry.LayerBit) == 0 || (entry.ExcludeBits & _layerBit) != 0
+                || !entry.Bounds.Overlaps(Near)) return;
             if (Count == Found.Length) Array.Resize(ref Found, Count * 2);
             Found[Count++] = slot;
         }

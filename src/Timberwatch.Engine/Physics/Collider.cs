@@ -18,6 +18,7 @@ namespace Timberwatch.Engine.Physics;
 public abstract class Collider : Behaviour
 {
     [Authored] private bool _isTrigger;
+    [Authored] private int _excludeLayers;
     private readonly Action<SceneObject> _layerChanged;
 
     internal PhysicsWorld? World;
@@ -39,6 +40,20 @@ public abstract class Collider : Behaviour
             if (_isTrigger == value) return;
             _isTrigger = value;
             World?.ColliderChanged(this);
+        }
+    }
+
+    /// <summary>Layers (a mask) this collider never pairs with in physics steps, on top of
+    /// <see cref="LayerCollisions"/>: no trigger messages, no contacts. Queries ignore it. A trigger that
+    /// listens only for a few layers says so here, so a crowd on other layers costs it nothing.</summary>
+    public int ExcludeLayers
+    {
+        get => _excludeLayers;
+        set
+        {
+            if (_excludeLayers == value) return;
+            _excludeLayers = value;
+            World?.LayerChanged(this);
         }
     }
 

@@ -9,6 +9,9 @@ internal struct ColliderEntry
     /// <summary>1 shifted by the object's layer, for masks.</summary>
     public int LayerBit;
 
+    /// <summary>The collider's <see cref="Collider.ExcludeLayers"/>.</summary>
+    public int ExcludeBits;
+
     /// <summary>Grows with every join: the order colliders joined physics, the order of query results.</summary>
     public int Serial;
 

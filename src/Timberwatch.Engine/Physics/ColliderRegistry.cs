@@ -4,7 +4,8 @@ namespace Timberwatch.Engine.Physics;
 
 /// <summary>
 /// The colliders and bodies in physics, by slot, with their placed shapes filed in the broad phase. Slots
-/// are reused; <see cref="ColliderEntry.Serial"/> tells joins apart.
+/// are reused; <see cref="ColliderEntry.Serial"/> tells joins apart. The triggers that belong to no body are
+/// filed a second time in <see cref="StaticTriggers"/>: they are all that a body's solid collider looks for.
 /// </summary>
 internal sealed class ColliderRegistry
 {
@@ -15,11 +16,20 @@ internal sealed class ColliderRegistry
     private Transform?[] _transforms = new Transform?[64];
     private Transform?[] _parents = new Transform?[64];
     private int[] _bodyColliderIndex = new int[64];
+    private bool[] _inStaticTriggers = new bool[64];
     private int _nextSerial;
 
-    public ColliderRegistry(SpatialGrid grid) => Grid = grid;
+    public ColliderRegistry(SpatialGrid grid, SpatialGrid staticTriggers)
+    {
+        Grid = grid;
+        StaticTriggers = staticTriggers;
+    }
 
+    /// <summary>Every collider placed in the world.</summary>
     public SpatialGrid Grid { get; }
+
+    /// <summary>The triggers without a body, placed like in <see cref="Grid"/>.</summary>
+    public SpatialGrid StaticTriggers { get; }
 
     public ColliderEntry[] Entries = new ColliderEntry[64];
     public Collider?[] Colliders = new Collider?[64];
@@ -60,6 +70,7 @@ internal sealed class ColliderRegistry
             Shape = shape,
             Bounds = bounds,
             LayerBit = 1 << collider.SceneObject.Layer,
+            ExcludeBits = collider.ExcludeLayers,
             Serial = ++_nextSerial,
             Body = -1,
             IsTrigger = collider.IsTrigger,
@@ -69,15 +80,21 @@ internal sealed class ColliderRegistry
         collider.Slot = slot;
         collider.Serial = Entries[slot].Serial;
         ColliderCount++;
-        Grid.Add(slot, bounds);
+        Grid.Add(slot, bounds, Entries[slot].LayerBit);
         Attach(slot, FindBody(collider));
+        SyncStaticTrigger(slot);
     }
 
     public void Remove(Collider collider)
     {
         var slot = collider.Slot;
+        // Out of the broad phase first, so that letting go of its body files it nowhere.
+        var inGrid = Entries[slot].InGrid;
+        Entries[slot].InGrid = false;
         Attach(slot, null);
-        if (Entries[slot].InGrid) Grid.Remove(slot);
+        if (inGrid) Grid.Remove(slot);
+        if (_inStaticTriggers[slot]) StaticTriggers.Remove(slot);
+        _inStaticTriggers[slot] = false;
         Colliders[slot] = null;
         _transforms[slot] = null;
         _parents[slot] = null;
@@ -93,6 +110,10 @@ internal sealed class ColliderRegistry
         ref var entry = ref Entries[collider.Slot];
         entry.IsTrigger = collider.IsTrigger;
         entry.LayerBit = 1 << collider.SceneObject.Layer;
+        entry.ExcludeBits = collider.ExcludeLayers;
+        if (entry.InGrid) Grid.SetLayer(collider.Slot, entry.Bounds, entry.LayerBit);
+        if (_inStaticTriggers[collider.Slot]) StaticTriggers.SetLayer(collider.Slot, entry.Bounds, entry.LayerBit);
+        SyncStaticTrigger(collider.Slot);
     }
 
     /// <summary>Re-reads the placement of every collider whose transform changed since it was last read.</summary>
@@ -131,6 +152,7 @@ internal sealed class ColliderRegistry
             {
                 Grid.Remove(slot);
                 entry.InGrid = false;
+                SyncStaticTrigger(slot);
                 Log.Error($"Collider '{collider.Name}' ({collider.GetType().Name}) has a non-finite placement; it is left out of physics until its placement is finite again.");
             }
             return;
@@ -144,7 +166,29 @@ internal sealed class ColliderRegistry
         else
         {
             entry.InGrid = true;
-            Grid.Add(slot, bounds);
+            Grid.Add(slot, bounds, entry.LayerBit);
+        }
+        SyncStaticTrigger(slot);
+    }
+
+    /// <summary>Files, moves or unfiles a collider in <see cref="StaticTriggers"/> as it is now.</summary>
+    private void SyncStaticTrigger(int slot)
+    {
+        ref var entry = ref Entries[slot];
+        var wanted = entry.InGrid && entry.IsTrigger && entry.Body < 0;
+        if (wanted && _inStaticTriggers[slot])
+        {
+            StaticTriggers.Update(slot, entry.Bounds);
+        }
+        else if (wanted)
+        {
+            StaticTriggers.Add(slot, entry.Bounds, entry.LayerBit);
+            _inStaticTriggers[slot] = true;
+        }
+        else if (_inStaticTriggers[slot])
+        {
+            StaticTriggers.Remove(slot);
+            _inStaticTriggers[slot] = false;
         }
     }
 
@@ -226,6 +270,7 @@ internal sealed class ColliderRegistry
             body.ColliderSlots.Add(slot);
             AddBodyCollider(slot);
         }
+        if (Entries[slot].Serial != 0) SyncStaticTrigger(slot);
     }
 
     private void AddBodyCollider(int slot)
@@ -258,5 +303,6 @@ internal sealed class ColliderRegistry
         Array.Resize(ref _transforms, size);
         Array.Resize(ref _parents, size);
         Array.Resize(ref _bodyColliderIndex, size);
+        Array.Resize(ref _inStaticTriggers, size);
     }
 }

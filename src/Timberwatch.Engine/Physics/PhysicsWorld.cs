@@ -30,7 +30,7 @@ public sealed class PhysicsWorld : IPhysicsStepPhase
     /// the pattern repeats every <paramref name="cellSize"/> × this many metres.</param>
     public PhysicsWorld(float cellSize = 4f, int gridDimension = 128)
     {
-        _registry = new ColliderRegistry(new SpatialGrid(cellSize, gridDimension));
+        _registry = new ColliderRegistry(new SpatialGrid(cellSize, gridDimension), new SpatialGrid(cellSize, gridDimension));
         _solver = new BodySolver(_registry, _pairs, _messenger);
         _triggers = new TriggerDetector(_registry, _pairs, _messenger);
         _queries = new PhysicsQueries(_registry);

@@ -20,7 +20,9 @@ internal interface IRayGridVisitor : IGridVisitor
 /// slots whose bounds reach into it, at any height. Cells are stored in a fixed table that wraps around
 /// (cell x and x + <c>dimension</c> share a bucket), so the world has no edge and nothing is ever rebuilt;
 /// the exact bounds test of the caller drops the far objects a bucket shares. Objects spanning many cells
-/// (and the unbounded ground) are kept in a short list that every query visits.
+/// (and the unbounded ground) are kept in a short list that every query visits. Each bucket knows the layers
+/// of what it holds, so a query for a few layers passes over buckets full of others (a crowd of enemies, for
+/// a reach that strikes only the player).
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -45,7 +47,13 @@ internal sealed class SpatialGrid
     private readonly int _shift;
     private readonly int[]?[] _buckets;
     private readonly int[] _bucketCounts;
+    // The union of the layer bits of each bucket's slots, exact after every change.
+    private readonly int[] _bucketLayers;
+    private int[] _layerBits = new int[64];
     private readonly List<int> _large = new();
+    // Spare bucket arrays by length (4 << index): an emptied bucket gives its array back, so a crowd that
+    // roams the table passes arrays on instead of growing new ones in every cell it reaches.
+    private readonly Stack<int[]>?[] _spareArrays = new Stack<int[]>?[28];
     private Range[] _ranges = new Range[64];
     private int[] _stamps = new int[64];
     private int _stamp;
@@ -69,14 +77,26 @@ internal sealed class SpatialGrid
         _shift = BitOperations.Log2((uint)dimension);
         _buckets = new int[]?[dimension * dimension];
         _bucketCounts = new int[dimension * dimension];
+        _bucketLayers = new int[dimension * dimension];
         ResetBounds();
     }
 
     public float CellSize => _cellSize;
 
-    public void Add(int slot, in Aabb bounds)
+    /// <param name="layerBit">1 shifted by the slot's layer.</param>
+    public void Add(int slot, in Aabb bounds, int layerBit)
     {
         EnsureSlot(slot);
+        _layerBits[slot] = layerBit;
+        File(slot, bounds);
+    }
+
+    /// <summary>Gives a filed slot another layer (its buckets learn it).</summary>
+    public void SetLayer(int slot, in Aabb bounds, int layerBit)
+    {
+        if (_layerBits[slot] == layerBit) return;
+        Unfile(slot);
+        _layerBits[slot] = layerBit;
         File(slot, bounds);
     }
 
@@ -99,8 +119,10 @@ internal sealed class SpatialGrid
 
     public void Remove(int slot) => Unfile(slot);
 
-    /// <summary>Visits every slot whose cells meet <paramref name="box"/>, each once.</summary>
-    public void Query<T>(in Aabb box, ref T visitor) where T : struct, IGridVisitor
+    /// <summary>Visits every slot whose cells meet <paramref name="box"/>, each once; with a
+    /// <paramref name="layerMask"/>, the cells' slots only where a cell holds one of those layers (the large
+    /// objects always, whatever their layer).</summary>
+    public void Query<T>(in Aabb box, ref T visitor, int layerMask = ~0) where T : struct, IGridVisitor
     {
         var stamp = VisitLarge(ref visitor);
         if (_filedCount == 0) return;
@@ -111,7 +133,11 @@ internal sealed class SpatialGrid
         for (var z = z0; z <= z1; z++)
         {
             var row = (z & _mask) << _shift;
-            for (var x = x0; x <= x1; x++) VisitBucket(row | (x & _mask), stamp, ref visitor);
+            for (var x = x0; x <= x1; x++)
+            {
+                var bucket = row | (x & _mask);
+                if ((_bucketLayers[bucket] & layerMask) != 0) VisitBucket(bucket, stamp, ref visitor);
+            }
         }
     }
 
@@ -269,31 +295,60 @@ internal sealed class SpatialGrid
         var count = _bucketCounts[bucket];
         if (items is null)
         {
-            items = new int[4];
+            items = TakeArray(4);
             _buckets[bucket] = items;
         }
         else if (count == items.Length)
         {
-            Array.Resize(ref items, count * 2);
+            var larger = TakeArray(count * 2);
+            Array.Copy(items, larger, count);
+            GiveArray(items);
+            items = larger;
             _buckets[bucket] = items;
         }
         items[count] = slot;
         _bucketCounts[bucket] = count + 1;
+        _bucketLayers[bucket] |= _layerBits[slot];
     }
 
     private void RemoveFromBucket(int bucket, int slot)
     {
         var items = _buckets[bucket]!;
         var count = _bucketCounts[bucket];
+        // One pass keeps the order of the others (queries stay deterministic however slots come and go) and
+        // gathers the layers left.
+        var kept = 0;
+        var layers = 0;
+        var removed = false;
         for (var i = 0; i < count; i++)
         {
-            if (items[i] != slot) continue;
-            // Keep the order of the others: queries stay deterministic however slots come and go.
-            Array.Copy(items, i + 1, items, i, count - i - 1);
-            _bucketCounts[bucket] = count - 1;
-            return;
+            var item = items[i];
+            if (item == slot && !removed)
+            {
+                removed = true;
+                continue;
+            }
+            items[kept++] = item;
+            layers |= _layerBits[item];
+        }
+        if (!removed) return;
+        _bucketCounts[bucket] = kept;
+        _bucketLayers[bucket] = layers;
+        if (kept == 0)
+        {
+            GiveArray(items);
+            _buckets[bucket] = null;
         }
     }
+
+    private int[] TakeArray(int length)
+    {
+        var spare = _spareArrays[BitOperations.Log2((uint)length) - 2];
+        return spare is { Count: > 0 } ? spare.Pop() : new int[length];
+    }
+
+    private void GiveArray(int[] items)
+        => (_spareArrays[BitOperations.Log2((uint)items.Length) - 2] ??= new Stack<int[]>()).Push(items);
 
     private void GrowBounds(in Range range)
     {
@@ -345,5 +400,6 @@ internal sealed class SpatialGrid
         var size = Math.Max(slot + 1, _ranges.Length * 2);
         Array.Resize(ref _ranges, size);
         Array.Resize(ref _stamps, size);
+        Array.Resize(ref _layerBits, size);
     }
 }

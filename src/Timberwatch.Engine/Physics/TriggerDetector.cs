@@ -3,8 +3,11 @@ namespace Timberwatch.Engine.Physics;
 /// <summary>
 /// Finds the trigger pairs of a step: every collider that belongs to a body looks for overlapping colliders
 /// where at least one of the two is a trigger, skipping its own body's colliders. Colliders without a body
-/// never look, so statics are never tested against statics; a pair of two bodies is tested once, from the
-/// lower slot. Colliders on layers that ignore each other (<see cref="LayerCollisions"/>) never pair.
+/// never look, so statics are never tested against statics. A body's trigger looks through every collider;
+/// a body's solid collider only through the triggers without a body (a body's trigger finds it), so a crowd
+/// of bodies is not searched twice; a pair of two bodies' triggers is tested once, from the lower slot.
+/// Colliders on layers that ignore each other (<see cref="LayerCollisions"/>, <see cref="Collider.ExcludeLayers"/>)
+/// never pair.
 /// </summary>
 internal sealed class TriggerDetector
 {
@@ -25,9 +28,12 @@ internal sealed class TriggerDetector
         for (var i = 0; i < _registry.BodyColliderCount; i++)
         {
             var self = slots[i];
-            if (!_registry.Entries[self].InGrid) continue;
+            ref var entry = ref _registry.Entries[self];
+            if (!entry.InGrid) continue;
             var visitor = new Visitor(this, self, step);
-            _registry.Grid.Query(_registry.Entries[self].Bounds, ref visitor);
+            // Cells holding none of the layers this collider meets are passed over.
+            var meets = LayerCollisions.MeetsOf(entry.LayerBit) & ~entry.ExcludeBits;
+            (entry.IsTrigger ? _registry.Grid : _registry.StaticTriggers).Query(entry.Bounds, ref visitor, meets);
         }
     }
 
@@ -58,6 +64,7 @@ internal sealed class TriggerDetector
         private readonly TriggerDetector _detector;
         private readonly ColliderEntry[] _entries;
         private readonly int _self;
+        private readonly int _layerBit;
         private readonly int _meets;
         private readonly int _step;
 
@@ -66,19 +73,22 @@ internal sealed class TriggerDetector
             _detector = detector;
             _entries = detector._registry.Entries;
             _self = self;
-            _meets = LayerCollisions.MeetsOf(_entries[self].LayerBit);
+            ref var entry = ref _entries[self];
+            _layerBit = entry.LayerBit;
+            _meets = LayerCollisions.MeetsOf(entry.LayerBit) & ~entry.ExcludeBits;
             _step = step;
         }
 
         public void Visit(int slot)
         {
             if (slot == _self) return;
-            ref var self = ref _entries[_self];
             ref var other = ref _entries[slot];
+            if ((_meets & other.LayerBit) == 0 || (other.ExcludeBits & _layerBit) != 0) return;
+            ref var self = ref _entries[_self];
             if (!self.IsTrigger && !other.IsTrigger) return;
-            if ((_meets & other.LayerBit) == 0) return;
             if (other.Body == self.Body) return;
-            if (other.Body >= 0 && slot < _self) return;
+            // Another body's trigger looks too: the pair is the lower slot's to find.
+            if (other.Body >= 0 && other.IsTrigger && slot < _self) return;
             if (!self.Bounds.Overlaps(other.Bounds)) return;
             if (!ShapeContacts.Overlap(self.Shape, other.Shape)) return;
             _detector.Found(_self, slot, _step);

@@ -15,17 +15,22 @@ public sealed class Routine
     private int _depth;
     private double _carryBase = double.NaN;
 
-    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body)
+    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body, bool reusable)
     {
         _scheduler = scheduler;
         Owner = owner;
         _stack[0] = body;
         _depth = 1;
+        IsReusable = reusable;
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Started without a handle (<see cref="Behaviour.RunRoutine"/>): once ended and dropped by the
+    /// scheduler, the record serves the next such routine.</summary>
+    internal bool IsReusable { get; }
 
     internal RoutineWait Wait;
     internal double DueTime;
@@ -33,6 +38,20 @@ public sealed class Routine
     internal long ResumeStep;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
+
+    /// <summary>Starts a reusable record again, for another body.</summary>
+    internal void Restart(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack[0] = body;
+        _depth = 1;
+        _carryBase = double.NaN;
+        Wait = RoutineWait.Frame;
+        DueTime = 0;
+        EarliestFrame = 0;
+        ResumeStep = 0;
+        IsRunning = true;
+    }
 
     /// <summary>Stops the routine for good; it never resumes.</summary>
     public void Stop()

@@ -10,6 +10,8 @@ namespace Timberwatch.Engine.Timing;
 public sealed class RoutineScheduler
 {
     private readonly List<Routine?> _routines = new(64);
+    // Ended records of routines started without a handle, ready for the next such start.
+    private readonly Stack<Routine> _spare = new();
     private bool _inPhysicsPass;
     private int _holes;
     private bool _running;
@@ -29,9 +31,19 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    /// <param name="reusable">No handle leaves the engine, so the record may serve again once it has ended.</param>
+    internal Routine Start(Behaviour owner, IEnumerator body, bool reusable = false)
     {
-        var routine = new Routine(this, owner, body);
+        Routine routine;
+        if (reusable && _spare.Count > 0)
+        {
+            routine = _spare.Pop();
+            routine.Restart(owner, body);
+        }
+        else
+        {
+            routine = new Routine(this, owner, body, reusable);
+        }
         (owner.Routines ??= new RoutineSet()).Add(routine);
         _routines.Add(routine);
         routine.Step();
@@ -60,21 +72,19 @@ public sealed class RoutineScheduler
         {
             var routine = _routines[i];
             if (routine is null) continue;
-            if (!routine.IsRunning)
-            {
-                _routines[i] = null;
-                _holes++;
-                continue;
-            }
-            if (IsReady(routine, physics)) routine.Step();
-            if (!routine.IsRunning)
-            {
-                _routines[i] = null;
-                _holes++;
-            }
+            if (routine.IsRunning && IsReady(routine, physics)) routine.Step();
+            if (!routine.IsRunning) Drop(i, routine);
         }
         _running = false;
         if (_holes > 16 && _holes * 2 > _routines.Count) Compact();
+    }
+
+    // The list lets go of an ended routine; a reusable record is now referenced by nothing else.
+    private void Drop(int index, Routine routine)
+    {
+        _routines[index] = null;
+        _holes++;
+        if (routine.IsReusable) _spare.Push(routine);
     }
 
     private bool IsReady(Routine routine, bool physics)

@@ -35,6 +35,10 @@ public sealed class Village : BehaviourInWorld, IVillage
     private readonly Action<int> _onWallLevelChanged;
     private readonly Action<Player> _onPlayerEntered;
     private readonly Action<Player> _onPlayerExited;
+    // Every raider in play listens to these: a list lets them join and leave without copying it.
+    private readonly Subscribers<Action> _playerEntered = new();
+    private readonly Subscribers<Action> _playerExited = new();
+    private readonly Subscribers<Action<bool>> _invasionStatusChanged = new();
     private Wall? _subscribedWall;
 
     public Village()
@@ -45,13 +49,25 @@ public sealed class Village : BehaviourInWorld, IVillage
         _onPlayerExited = OnPlayerExited;
     }
 
-    public event Action? PlayerEnteredVillage;
+    public event Action? PlayerEnteredVillage
+    {
+        add => _playerEntered.Add(value);
+        remove => _playerEntered.Remove(value);
+    }
 
-    public event Action? PlayerExitedVillage;
+    public event Action? PlayerExitedVillage
+    {
+        add => _playerExited.Add(value);
+        remove => _playerExited.Remove(value);
+    }
 
     /// <summary>True when a wall segment was destroyed and the village lies open; false when the wall was
     /// repaired or upgraded.</summary>
-    public event Action<bool>? InvasionStatusChanged;
+    public event Action<bool>? InvasionStatusChanged
+    {
+        add => _invasionStatusChanged.Add(value);
+        remove => _invasionStatusChanged.Remove(value);
+    }
 
     public bool PlayerIsInVillage { get; private set; }
 
@@ -109,18 +125,18 @@ public sealed class Village : BehaviourInWorld, IVillage
     }
 
     // A destroyed segment (false) opens the village; a repair or an upgrade (true) closes it.
-    private void OnWallIntegrityChanged(bool isWhole) => InvasionStatusChanged?.Invoke(!isWhole);
+    private void OnWallIntegrityChanged(bool isWhole) => _invasionStatusChanged.Raise(!isWhole, static (handler, open) => handler(open));
 
     private void OnPlayerEntered(Player player)
     {
         PlayerIsInVillage = true;
-        PlayerEnteredVillage?.Invoke();
+        _playerEntered.Raise(0, static (handler, _) => handler());
     }
 
     private void OnPlayerExited(Player player)
     {
         PlayerIsInVillage = false;
-        PlayerExitedVillage?.Invoke();
+        _playerExited.Raise(0, static (handler, _) => handler());
     }
 
     private void StopListeningToWall()

@@ -7,6 +7,8 @@ namespace Gameplay;
 public class CharacterDeath : CharacterComponent
 {
     private readonly Action<int, int> _onAmountChanged;
+    // Towers and tallies join and leave at every step into and out of range, the raiders at every spawn.
+    private readonly Subscribers<Action<Character>> _died = new();
     private CharacterHealth? _watchedHealth;
 
     public CharacterDeath() => _onAmountChanged = OnAmountChanged;
@@ -15,7 +17,14 @@ public class CharacterDeath : CharacterComponent
     public event Action<Character>? Revived;
 
     /// <summary>Raised once when health reaches 0.</summary>
-    public event Action<Character>? Died;
+    public event Action<Character>? Died
+    {
+        add => _died.Add(value);
+        remove => _died.Remove(value);
+    }
+
+    /// <summary>How many handlers listen to <see cref="Died"/>.</summary>
+    internal int DiedListenerCount => _died.Count;
 
     public bool IsDead { get; private set; }
 
@@ -44,6 +53,6 @@ public class CharacterDeath : CharacterComponent
     {
         if (amount != 0 || IsDead) return;
         IsDead = true;
-        Died?.Invoke(Character);
+        _died.Raise(Character, static (handler, character) => handler(character));
     }
 }

@@ -87,6 +87,16 @@ public sealed class EnemyAttacker : CharacterAttacker, ISpawnListener
         Targets.Clear();
     }
 
+    // The reach pairs only with what enemies may strike, so a crowd of enemies costs it no trigger pairs
+    // (what lies on other layers would never be listed anyway).
+    protected override void OnEnable()
+    {
+        if (GetComponent<Collider>() is { } reach && GlobalConfigs.TryGet<CharacterAttackLayersContainer>(out var layers))
+        {
+            reach.ExcludeLayers = ~layers.StandartEnemy;
+        }
+    }
+
     protected override void Update()
     {
         DropInactiveTargets();
@@ -128,7 +138,8 @@ public sealed class EnemyAttacker : CharacterAttacker, ISpawnListener
     {
         if (Character.Death.IsDead || !_isAttacking) return;
         var center = Transform.Position + Transform.Forward + Transform.Up;
-        var count = Physics.OverlapSphereNonAlloc(center, HitRadius, Overlaps);
+        // Only targets count, and they all lie on the attack layers: a crowd round the target can't fill the buffer.
+        var count = Physics.OverlapSphereNonAlloc(center, HitRadius, Overlaps, AttackingLayers);
         IDamagable? nearest = null;
         var nearestDistance = float.MaxValue;
         for (var i = 0; i < count; i++)

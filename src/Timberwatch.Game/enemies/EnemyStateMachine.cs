@@ -2,7 +2,8 @@ namespace Gameplay;
 
 /// <summary>
 /// An enemy's current <see cref="State"/>: it switches states and turns every outside event that matters to
-/// an enemy into a call of the current state's handler, started as a routine on this component.
+/// an enemy into a call of the current state's handler, started as a routine on this component (one whose
+/// handle nobody keeps, so the engine reuses its record: an event costs only the handler's own body).
 /// </summary>
 /// <remarks>
 /// Between spawn and despawn the machine listens to the village's three events, the attacker's first target
@@ -64,25 +65,25 @@ public sealed class EnemyStateMachine : CharacterComponent, IDeathListener, IRev
     public void SetState(State state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        if (CurrentState is { } old) StartRoutine(old.Exit());
+        if (CurrentState is { } old) RunRoutine(old.Exit());
         CurrentState = state;
-        StartRoutine(state.Enter());
+        RunRoutine(state.Enter());
     }
 
     /// <summary>Takes the enemy out of play.</summary>
     public void Disable() => Enemy.Disable();
 
-    public void OnPlayerEnteredVillage() => StartRoutine(CurrentState!.OnPlayerEnteredVillage());
+    public void OnPlayerEnteredVillage() => RunRoutine(CurrentState!.OnPlayerEnteredVillage());
 
-    public void OnPlayerExitedVillage() => StartRoutine(CurrentState!.OnPlayerExitedVillage());
+    public void OnPlayerExitedVillage() => RunRoutine(CurrentState!.OnPlayerExitedVillage());
 
-    public void OnInvasionStatusChanged(bool status) => StartRoutine(CurrentState!.OnVillageInvasionStatusChanged(status));
+    public void OnInvasionStatusChanged(bool status) => RunRoutine(CurrentState!.OnVillageInvasionStatusChanged(status));
 
-    public void OnTargetAppeared(IDamagable target) => StartRoutine(CurrentState!.OnTargetAppeared(target));
+    public void OnTargetAppeared(IDamagable target) => RunRoutine(CurrentState!.OnTargetAppeared(target));
 
-    public void OnPlayerDeath(Character character) => StartRoutine(CurrentState!.OnPlayerDeath());
+    public void OnPlayerDeath(Character character) => RunRoutine(CurrentState!.OnPlayerDeath());
 
-    public void OnDayPartEnded() => StartRoutine(CurrentState!.OnDayPartEnded());
+    public void OnDayPartEnded() => RunRoutine(CurrentState!.OnDayPartEnded());
 
     public void OnDeath() => SetState(new DeathState(this));
 
@@ -109,7 +110,7 @@ public sealed class EnemyStateMachine : CharacterComponent, IDeathListener, IRev
         Movement.SetNormalSpeed();
         // Set directly: the state left from the previous turn gets no Exit.
         CurrentState = FirstState();
-        StartRoutine(CurrentState.Enter());
+        RunRoutine(CurrentState.Enter());
     }
 
     public void OnDespawn()

@@ -165,6 +165,67 @@ public class RoutineTests
         rt.RunFrames(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Routines_run_without_a_handle_reuse_ended_records_and_keep_their_own_owner_and_waits()
+    {
+        using var rt = TestRuntime.Create();
+        var first = new SceneObject("first");
+        var firstHost = first.AddComponent<Host>();
+        var secondHost = new SceneObject("second").AddComponent<Host>();
+        var journal = new List<string>();
+        var wait = new WaitForSeconds(0.25f);
+
+        firstHost.RunRoutine(Steps(journal, (object?)null));
+        rt.RunFrames(3);
+        // Likely on the first one's record, now ended: its owner, waits and carried time are its own.
+        secondHost.RunRoutine(Steps(journal, wait, wait));
+        firstHost.RunRoutine(Steps(journal, null, null, null));
+        first.SetActive(false);
+        rt.RunFrames(40);
+
+        Assert.Equal(["step 0 @ frame 0", "done @ frame 1", "step 0 @ frame 3", "step 0 @ frame 3", "step 1 @ frame 18", "done @ frame 33"], journal);
+        Assert.Equal(0, rt.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_run_per_event_allocates_only_its_body_once_records_are_spare()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var body = new Steps1();
+        // Past the scheduler's first clean-up of its list.
+        for (var i = 0; i < 20; i++)
+        {
+            host.RunRoutine(body.Restart());
+            rt.Frame();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            host.RunRoutine(body.Restart());
+            rt.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A body that is its own enumerator, so running it again allocates nothing.</summary>
+    private sealed class Steps1 : IEnumerator
+    {
+        private int _step;
+
+        public object? Current => null;
+
+        public IEnumerator Restart()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext() => _step++ == 0;
+
+        public void Reset() => _step = 0;
+    }
 }
 
 public class PauseTests

@@ -126,6 +126,65 @@ public class TriggerPairTests
             LayerCollisions.Ignore(IgnoredA, IgnoredB);
             s.Settle();
         }, ["mover enter zone", "zone enter mover", "mover exit zone", "zone exit mover"]),
+        ["a zone excluding the mover's layer never pairs"] = (s =>
+        {
+            s.Mover.Layer = IgnoredB;
+            s.ZoneCollider.ExcludeLayers = 1 << IgnoredB;
+            s.MoveIn();
+            s.Settle();
+        }, []),
+        ["a mover excluding the zone's layer never pairs"] = (s =>
+        {
+            s.Zone.Layer = IgnoredA;
+            s.MoverCollider.ExcludeLayers = 1 << IgnoredA;
+            s.MoveIn();
+            s.Settle();
+        }, []),
+        ["a layer excluded while touching parts at the next step"] = (s =>
+        {
+            s.Mover.Layer = IgnoredB;
+            s.MoveIn();
+            s.Settle();
+            s.ZoneCollider.ExcludeLayers = 1 << IgnoredB;
+            s.Settle();
+        }, ["mover enter zone", "zone enter mover", "mover exit zone", "zone exit mover"]),
+        ["a zone moved onto a layer the mover's trigger meets pairs at the next step"] = (s =>
+        {
+            // The mover meets neither its own layer nor the zone's, so it passes over cells holding only those.
+            s.MoverCollider.IsTrigger = true;
+            s.Mover.Layer = IgnoredA;
+            s.MoverCollider.ExcludeLayers = 1 << IgnoredA | 1 << IgnoredB;
+            s.ZoneCollider.IsTrigger = false;
+            s.Zone.Layer = IgnoredB;
+            // Both join again on their layers.
+            s.ZoneCollider.Enabled = false;
+            s.ZoneCollider.Enabled = true;
+            s.MoverCollider.Enabled = false;
+            s.MoverCollider.Enabled = true;
+            s.MoveIn();
+            s.Settle();
+            s.Zone.Layer = 0;
+            s.Settle();
+        }, ["mover enter zone", "zone enter mover"]),
+        ["a zone that loses its body while touching keeps its pair"] = (s =>
+        {
+            var body = s.Zone.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            // Joins again with its body.
+            s.ZoneCollider.Enabled = false;
+            s.ZoneCollider.Enabled = true;
+            s.MoveIn();
+            s.Settle();
+            EngineObject.DestroyImmediate(body);
+            s.Settle();
+        }, ["zone enter mover", "mover enter zone"]),
+        ["a zone given a body while touching keeps its pair"] = (s =>
+        {
+            s.MoveIn();
+            s.Settle();
+            s.Zone.AddComponent<Rigidbody>().IsKinematic = true;
+            s.Settle();
+        }, ["mover enter zone", "zone enter mover"]),
         ["a body switched off lets its colliders go static"] = (s => { s.MoveIn(); s.Settle(); s.Body.Enabled = false; s.Settle(); },
             ["mover enter zone", "zone enter mover", "mover exit zone", "zone exit mover"]),
     };

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Game.Tests.Night;
@@ -15,11 +14,7 @@ public class CannonTowerTests
         return times;
     }
 
-    private static int DiedListeners(Enemy enemy)
-    {
-        var field = typeof(CharacterDeath).GetField(nameof(CharacterDeath.Died), BindingFlags.Instance | BindingFlags.NonPublic)!;
-        return (field.GetValue(enemy.Death) as Delegate)?.GetInvocationList().Length ?? 0;
-    }
+    private static int DiedListeners(Enemy enemy) => enemy.Death.DiedListenerCount;
 
     [Fact]
     public void A_built_tower_adds_its_models_cannon_to_the_world_and_an_upgrade_swaps_it_for_the_new_ones()
