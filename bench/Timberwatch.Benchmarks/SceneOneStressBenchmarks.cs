@@ -32,6 +32,8 @@ public class SceneOneStressBenchmarks
     {
         _content = WriteContent();
         _run = new SceneOneRun(ExtraRaiders, _content) { FrameLabel = $"night with {ExtraRaiders} extra raiders" };
+        // The process's first level: every type of the game loaded and compiled for the first time.
+        Console.WriteLine($"// Start to the level's first frame: {_run.StartToFirstFrameMs:0} ms.");
         _run.BuildWall();
         _run.RunIntoNight(seconds: 0.5f);
         var frames = _run.ReleaseQueuedRaiders();
