@@ -29,15 +29,25 @@ internal sealed class SceneOneRun : IDisposable
     /// <summary>What the timed frames are, for the summary line.</summary>
     public string FrameLabel { init => _frameLabel = value; }
 
-    public SceneOneRun()
+    /// <param name="stress">Extra raiders every night, as <c>--stress N</c> adds them.</param>
+    /// <param name="contentFile">Tuning numbers in place of the built-in ones, as <c>--content FILE</c>.</param>
+    public SceneOneRun(int stress = 0, string? contentFile = null)
     {
+        var start = Stopwatch.GetTimestamp();
         StaticTables.ResetAll();
         _runtime = new Runtime(new HeadlessBackend(), new RuntimeOptions { EchoLog = false, Seed = 5 });
-        new TimberwatchGame().Install(_runtime, new LaunchOptions { Headless = true });
+        new TimberwatchGame().Install(_runtime, new LaunchOptions { Headless = true, Stress = stress, ContentFile = contentFile });
         _runtime.LoadSceneNow(GameScenes.Loader);
         for (var i = 0; i < 600 && !LevelRunning(); i++) _runtime.Frame();
         if (!LevelRunning()) throw new InvalidOperationException("Scene 1 did not start from the loader.");
+        // The level's first frame is the one after the one that found it running.
+        _runtime.Frame();
+        StartToFirstFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
+
+    /// <summary>From the runtime's creation to the end of the level's first frame: the game installed, the
+    /// loader's scene, the level built and its first frame run.</summary>
+    public double StartToFirstFrameMs { get; }
 
     private static Gameplay.World? World => EngineObject.FindFirstObjectByType<Gameplay.World>();
 
@@ -61,6 +71,21 @@ internal sealed class SceneOneRun : IDisposable
         var clock = EngineObject.FindFirstObjectByType<GameTimeService>()!;
         for (var i = 0; i < 60 * 600 && !(clock.CurrentPart == DayPart.Night && clock.CurrentTime >= seconds); i++) _runtime.Frame();
         if (clock.CurrentPart != DayPart.Night) throw new InvalidOperationException("The night did not come.");
+    }
+
+    /// <summary>Releases every raider still queued at the spawn places, one a frame at each place (the release
+    /// interval shortened to nothing), the player walking its loop; returns the frames it took.</summary>
+    public int ReleaseQueuedRaiders()
+    {
+        var places = World!.GetBehavioursInWorld<EnemySpawnPlace>(includeDisabled: false);
+        foreach (var place in places) place._releaseInterval = 0f;
+        var frames = 0;
+        while (places.Any(p => p.QueuedCount > 0))
+        {
+            Walk(1, record: false);
+            if (++frames > 60 * 120) throw new InvalidOperationException("The queued raiders were not all released within two minutes.");
+        }
+        return frames;
     }
 
     /// <summary>Enemies in play now.</summary>

@@ -53,6 +53,8 @@ public static class Program
     /// <summary>What only this program knows of its scenes: which exist, which need a window, which have days.</summary>
     private static LaunchOptions Check(LaunchOptions options)
     {
+        if (options.Pieces > 0 && options.Scene != GameScenes.NightSceneName)
+            throw new LaunchOptionsException($"--pieces measures the night scene only; add --scene {GameScenes.NightSceneName}.");
         if (options.Scene is not { } scene) return options;
         if (Array.IndexOf(Scenes, scene) < 0)
             throw new LaunchOptionsException($"unknown scene '{scene}' (there are: {string.Join(", ", Scenes)}).");

@@ -25,6 +25,7 @@ public sealed partial class CommandLineTests : IDisposable
     [InlineData("--stress x", "--stress expects a whole number from 0 to 10000, not 'x'.")]
     [InlineData("--stress 10001", "--stress expects a whole number from 0 to 10000, not '10001'.")]
     [InlineData("--stress 2.5", "--stress expects a whole number from 0 to 10000, not '2.5'.")]
+    [InlineData("--pieces -3", "--pieces expects a whole number from 0 to 10000, not '-3'.")]
     [InlineData("--random-input x --headless", "--random-input expects a whole number, not 'x'.")]
     [InlineData("--random-input 1", "--random-input plays headless only (add --headless): a window's own devices would take back what it holds.")]
     [InlineData("--random-input 1 --headless --autoplay", "--random-input and --autoplay can't be used together: each plays in place of a person.")]
@@ -43,6 +44,7 @@ public sealed partial class CommandLineTests : IDisposable
     [InlineData("--screenshot shot.png --at 400 --days 1", "--at 400 is past the end of the run (--days 1 is 360 seconds).")]
     [InlineData("--stress -1", "--stress expects a whole number from 0 to 10000, not '-1'.")]
     [InlineData("--scene harvest --stress 5", "--scene harvest has no nights; --stress measures the game's level or the night scene.")]
+    [InlineData("--headless --pieces 300", "--pieces measures the night scene only; add --scene night.")]
     public void The_program_refuses_a_command_line_it_cant_run_with_code_2_and_the_usage(string args, string message)
     {
         var run = DesktopProcess.Run([.. args.Split(' '), "--data-dir", _folder]);

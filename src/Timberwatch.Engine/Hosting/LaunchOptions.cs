@@ -29,6 +29,12 @@ public sealed record LaunchOptions
     /// that seed; headless only.</summary>
     public int? RandomInput { get; init; }
 
+    /// <summary><c>--pieces N</c>: N resource pieces kept in flight, for measuring the game under load.</summary>
+    public int Pieces { get; init; }
+
+    /// <summary>The most pieces <c>--pieces</c> takes.</summary>
+    public const int MaxPieces = 10_000;
+
     /// <summary>The most extra raiders <c>--stress</c> takes.</summary>
     public const int MaxStress = 10_000;
 
@@ -41,8 +47,8 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: timberwatch [--headless] [--autoplay] [--days N | --seconds N] [--seed N] [--data-dir DIR]\n" +
         "                   [--content FILE] [--report FILE] [--screenshot FILE --at SECONDS]\n" +
-        "                   [--reset-progress] [--scene NAME] [--stress N] [--gc-at-dawn]\n" +
-        "                   [--random-input SEED] [--help]\n" +
+        "                   [--reset-progress] [--scene NAME] [--stress N] [--pieces N]\n" +
+        "                   [--gc-at-dawn] [--random-input SEED] [--help]\n" +
         "       timberwatch [--data-dir DIR] (--export-save FILE | --import-save FILE)";
 
     /// <summary>What <c>--help</c> prints: the usage, then each flag with one line of meaning.</summary>
@@ -59,6 +65,7 @@ public sealed record LaunchOptions
         "  --reset-progress                start with no saved progress (the settings and key bindings stay)\n" +
         "  --scene NAME                    open another scene instead of the game\n" +
         "  --stress N                      N extra raiders every night, for measuring the game under load\n" +
+        "  --pieces N                      the night scene keeps N resource pieces in flight, for measuring under load\n" +
         "  --export-save FILE              write a copy of the save to FILE and exit\n" +
         "  --import-save FILE              replace the save with the one in FILE and exit (the current one is kept as a snapshot)\n" +
         "  --random-input SEED             headless: a random player (stick, clicks, drags, keys, focus, window size)\n" +
@@ -97,6 +104,7 @@ public sealed record LaunchOptions
                 "--random-input" => options with { RandomInput = Integer(flag, Value()) },
                 "--gc-at-dawn" => options with { CollectAtDawn = true },
                 "--stress" => options with { Stress = Count(flag, Value(), MaxStress) },
+                "--pieces" => options with { Pieces = Count(flag, Value(), MaxPieces) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--export-save" => options with { ExportSave = NonEmpty(flag, Value()) },
                 "--import-save" => options with { ImportSave = NonEmpty(flag, Value()) },

@@ -5,7 +5,8 @@ namespace Timberwatch.Engine.Hosting;
 /// <summary>The JSON summary of a run: time, frames, frame cost, log counts, and what the game adds.</summary>
 /// <remarks>Frame figures come from the host's <see cref="FrameMeter"/>: <c>meanFrameMs</c> and
 /// <c>worstFrameMs</c> are the work of a frame over the whole run (loading frames included, the window's wait
-/// for its next frame left out), <c>worstPlayFrameMs</c> the costliest frame once play runs, and
+/// for its next frame left out), <c>worstPlayFrameMs</c> the costliest frame once play runs, <c>medianPlayFrameMs</c> and
+/// <c>p99PlayFrameMs</c> the median and 99th percentile of the frames of play, and
 /// <c>framesPerSecond</c> the frame rate of play, waits included.</remarks>
 public sealed class RunReport
 {
@@ -71,6 +72,8 @@ public sealed class RunReport
         json.WriteNumber("meanFrameMs", Math.Round(frames.MeanFrameMilliseconds, 4));
         json.WriteNumber("worstFrameMs", Math.Round(frames.WorstFrameMilliseconds, 4));
         json.WriteNumber("worstPlayFrameMs", Math.Round(frames.WorstPlayFrameMilliseconds, 4));
+        json.WriteNumber("medianPlayFrameMs", Math.Round(frames.MedianPlayFrameMilliseconds, 4));
+        json.WriteNumber("p99PlayFrameMs", Math.Round(frames.P99PlayFrameMilliseconds, 4));
         json.WriteNumber("framesPerSecond", Math.Round(frames.FramesPerSecond, 2));
         json.WriteNumber("errors", runtime.Log.Errors);
         json.WriteNumber("warnings", runtime.Log.Warnings);

@@ -12,6 +12,10 @@ public sealed class EnemySpawnPlace : BehaviourInWorld
     /// <summary>Seconds between two releases at one place.</summary>
     private const float _spawnRate = 0.5f;
 
+    /// <summary>This place's gap between releases: <see cref="_spawnRate"/> in play. Benchmarks shorten it (down
+    /// to 0, one release a frame) to bring a wave of a thousand into play within seconds.</summary>
+    internal float _releaseInterval = _spawnRate;
+
     private readonly Queue<Enemy> _spawnQueue = new();
     private readonly Action<Enemy> _onEnemyDied;
     /// <summary>Game time of the latest release.</summary>
@@ -31,7 +35,7 @@ public sealed class EnemySpawnPlace : BehaviourInWorld
 
     protected override void Update()
     {
-        if (_spawnQueue.Count > 0 && Time.Elapsed > _lastSpawnTime + _spawnRate) SpawnInternal(_spawnQueue.Dequeue());
+        if (_spawnQueue.Count > 0 && Time.Elapsed > _lastSpawnTime + _releaseInterval) SpawnInternal(_spawnQueue.Dequeue());
     }
 
     internal void SpawnInternal(Enemy enemy)

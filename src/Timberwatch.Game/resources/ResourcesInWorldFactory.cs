@@ -55,20 +55,26 @@ public sealed class ResourcesInWorldFactory : WorldService
         }
     }
 
+    /// <summary>Pieces handed out and not yet counted: thrown, lying or flying to the player.</summary>
+    public int PiecesInPlay => _resourcesPool.CreatedCount - _resourcesPool.IdleCount;
+
     private void OnHarvested(ResourceSource source)
     {
-        var world = Target!;
         // The count is looked up again before each piece.
-        for (var i = 0; i < _countPerSource[source.ResourceType]; i++)
-        {
-            var piece = _resourcesPool.GetObject();
-            piece.Transform.SetParent(world.Transform);
-            piece.Transform.Position = source.Transform.Position + source.Transform.Up;
-            world.AddWorldBehaviour(piece);
-            piece.Init(source.ResourceType, AmountPerPiece);
-            piece.SceneObject.SetActive(true);
-            piece.Gathered += _onGathered;
-        }
+        for (var i = 0; i < _countPerSource[source.ResourceType]; i++) Drop(source.ResourceType, source.Transform.Position + source.Transform.Up);
+    }
+
+    /// <summary>Throws one piece of <paramref name="type"/> from <paramref name="position"/>, as a spent source does.</summary>
+    public void Drop(ResourceTypes type, System.Numerics.Vector3 position)
+    {
+        var world = Target!;
+        var piece = _resourcesPool.GetObject();
+        piece.Transform.SetParent(world.Transform);
+        piece.Transform.Position = position;
+        world.AddWorldBehaviour(piece);
+        piece.Init(type, AmountPerPiece);
+        piece.SceneObject.SetActive(true);
+        piece.Gathered += _onGathered;
     }
 
     private void OnGathered(ResourceInWorld piece)

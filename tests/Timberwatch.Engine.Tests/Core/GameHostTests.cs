@@ -224,4 +224,22 @@ public class GameHostTests : IDisposable
         Assert.Equal(60, meter.FramesPerSecond, 1);
         Assert.Equal((4, 3), (meter.Frames, meter.PlayFrames));
     }
+
+    [Fact]
+    public void Play_percentiles_count_only_frames_of_play_and_never_pass_the_worst()
+    {
+        long Ms(double ms) => (long)(ms * Stopwatch.Frequency / 1000);
+        var meter = new FrameMeter();
+        Assert.Equal(0, meter.P99PlayFrameMilliseconds);
+        meter.Add(Ms(300), 0, loading: true);
+        // 98 frames of 1 ms, one of 5 ms, one of 250 ms (beyond the histogram's last step).
+        for (var i = 0; i < 98; i++) meter.Add(Ms(1.004), 0, loading: false);
+        meter.Add(Ms(5.004), 0, loading: false);
+        meter.Add(Ms(250), 0, loading: false);
+
+        Assert.Equal(1.01, meter.MedianPlayFrameMilliseconds, 3);
+        Assert.Equal(5.01, meter.P99PlayFrameMilliseconds, 3);
+        Assert.Equal(250, meter.PlayPercentile(1.0), 3);
+        Assert.Equal(1.01, meter.PlayPercentile(0.0), 3);
+    }
 }

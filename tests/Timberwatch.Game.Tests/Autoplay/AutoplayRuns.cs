@@ -10,7 +10,7 @@ internal static class AutoplayRuns
 {
     /// <summary>Figures that depend on the machine, not on the game.</summary>
     public static readonly string[] WallClockFigures =
-        ["wallTimeSeconds", "meanFrameMs", "worstFrameMs", "worstPlayFrameMs", "framesPerSecond", "heapBytesPerDay", "p99FrameMsPerDay", "medianFrameMsPerDay"];
+        ["wallTimeSeconds", "meanFrameMs", "worstFrameMs", "worstPlayFrameMs", "medianPlayFrameMs", "p99PlayFrameMs", "framesPerSecond", "heapBytesPerDay", "p99FrameMsPerDay", "medianFrameMsPerDay"];
 
     public static JsonObject Run(params string[] args)
     {

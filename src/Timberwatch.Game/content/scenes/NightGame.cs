@@ -15,16 +15,18 @@ public sealed class NightGame : IGame
     public void Install(Runtime runtime, LaunchOptions options)
     {
         var balance = LoadBalance(options.ContentFile);
+        // Measurement only (--pieces N): the scene keeps that many resource pieces in flight.
+        var layout = options.Pieces > 0 ? _layout with { PiecesInFlight = options.Pieces } : _layout;
         runtime.Clock.TargetFrameRate = 60;
         GameConfigs.Register();
         var buildings = BuildingsLibrary.Register(balance.Buildings);
-        EnemiesContent.Register(_layout.Enemies(balance.Enemies));
+        EnemiesContent.Register(layout.Enemies(balance.Enemies));
         // Measurement only (--stress N): extra raiders in the night's wave.
         if (options.Stress > 0) GlobalConfigs.Register(new StressConfig { _extraRaidersPerNight = options.Stress });
         var fresh = true;
         GameScenes.RegisterNight(runtime.Scenes, () =>
         {
-            NightScene.Build(_layout, buildings, balance.CannonTowers, fresh);
+            NightScene.Build(layout, buildings, balance.CannonTowers, fresh);
             fresh = false;
         });
     }

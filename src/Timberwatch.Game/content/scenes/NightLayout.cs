@@ -32,6 +32,10 @@ public sealed record NightLayout
     /// <summary>The villager's health: tougher than in the game, so the night can be watched to its end.</summary>
     public int PlayerHealth { get; init; } = 1500;
 
+    /// <summary>Resource pieces kept in flight round the villager, to measure the scene under load; none in the
+    /// scene as shown.</summary>
+    public int PiecesInFlight { get; init; }
+
     public static NightLayout Default { get; } = new();
 
     /// <summary>The night wave: <see cref="Raiders"/> raiders and <see cref="HeavyRaiders"/> heavy raiders, with

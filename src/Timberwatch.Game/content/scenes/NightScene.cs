@@ -77,7 +77,9 @@ public static class NightScene
         healthBars._shower = bars;
         var installer = services.AddComponent<WorldServicesInstaller>();
         installer._world = world;
-        installer._services = [clock, activator, spawner, input, healing, healthBars];
+        installer._services = layout.PiecesInFlight > 0
+            ? [clock, activator, spawner, input, healing, healthBars, .. AddPiecesInFlight(services, player.Transform, layout.PiecesInFlight)]
+            : [clock, activator, spawner, input, healing, healthBars];
         SoundLayout.Build(canvas, new AlertsSources(clock) { Wall = village.Wall, Spawner = spawner, Player = player }, installer);
 
         AddCamera();
@@ -172,6 +174,20 @@ public static class NightScene
             place.Transform.LookAt(new Vector3(0f, 0f, 0f));
             place.AddComponent<EnemySpawnPlace>();
         }
+    }
+
+    /// <summary>The pieces' factory and what keeps <paramref name="count"/> pieces flying to the villager.</summary>
+    private static WorldService[] AddPiecesInFlight(SceneObject services, Transform player, int count)
+    {
+        var factory = services.AddComponent<ResourcesInWorldFactory>();
+        factory._resourceTemplate = ResourceTemplates.Piece();
+        factory._poolParent = new SceneObject("Piece Pool").Transform;
+        factory._resourcesPool = new ObjectPool<ResourceInWorld>(startCount: count);
+        var pieces = services.AddComponent<PiecesInFlight>();
+        pieces._factory = factory;
+        pieces._around = player;
+        pieces._count = count;
+        return [factory, pieces];
     }
 
     private static void AddCamera()
