@@ -1,7 +1,7 @@
 namespace Gameplay;
 
 /// <summary>The crates of the towers that stand: which wants the forge's next box, and how much stone the
-/// boxes the crates still want would take.</summary>
+/// boxes the crates still want (and those the night will want) would take.</summary>
 internal static class TowerCrates
 {
     private static readonly VillageBuildingKind[] Towers = [VillageBuildingKind.FirstTower, VillageBuildingKind.SecondTower];
@@ -27,13 +27,15 @@ internal static class TowerCrates
     public static bool AnyTowerStands(BotView view)
         => view.Building(VillageBuildingKind.FirstTower) is { Level: > 0 } || view.Building(VillageBuildingKind.SecondTower) is { Level: > 0 };
 
-    /// <summary>Boxes the standing towers' crates want and the forge and the hands don't hold yet.</summary>
+    /// <summary>Boxes the standing towers' crates want and the forge and the hands don't hold yet; from the
+    /// day's end on also a box in stock for each standing tower, to refill its crate in the night.</summary>
     public static int BoxesShort(BotView view, Forge forge)
     {
         var wanted = 0;
         foreach (var kind in Towers)
         {
             if (Wanting(view, kind) is not null) wanted++;
+            if (view.NightIsNear && view.Building(kind) is { Level: > 0 }) wanted++;
         }
         var held = forge.BoxAmount + (view.Player.Carrier.HasItemInHands ? 1 : 0);
         return Math.Max(0, wanted - held);
