@@ -10,7 +10,7 @@ internal static class FightOdds
     /// <summary>Enemies this close to the one fought join in.</summary>
     public const float Crowd = 4f;
     /// <summary>The health the player keeps in hand after the blows it expects.</summary>
-    private const int Margin = 15;
+    private const int Margin = 25;
 
     public static bool CanTake(BotView view, Enemy enemy)
     {
