@@ -4,7 +4,7 @@ namespace Gameplay;
 /// boxes the crates still want (and those the night will want) would take.</summary>
 internal static class TowerCrates
 {
-    private static readonly VillageBuildingKind[] Towers = [VillageBuildingKind.FirstTower, VillageBuildingKind.SecondTower];
+    private static ReadOnlySpan<VillageBuildingKind> Towers => [VillageBuildingKind.FirstTower, VillageBuildingKind.SecondTower];
 
     /// <summary>The crate of a standing tower that holds the fewest balls short of full, the nearer of two
     /// alike; null when every crate is full.</summary>
