@@ -7,8 +7,9 @@ namespace Gameplay;
 /// <summary>
 /// The whole run's figures for the report, kept across the level's reloads: the player's deaths (also day by
 /// day), enemies entering play and killed by kind, what the player gathered (every rise of a counter), when
-/// the first upgrade was bought and the wall segments broken day by day (each day's night). The buildings'
-/// levels and the wall are read from the level running at the end. Day 1 is the first day of the run.
+/// the first upgrade was bought, the wall segments broken day by day (each day's night), the boxes handed to
+/// the towers' crates and the towers' shots. The buildings' levels and the wall are read from the level
+/// running at the end. Day 1 is the first day of the run.
 /// </summary>
 internal sealed class RunTally
 {
@@ -24,11 +25,15 @@ internal sealed class RunTally
     private readonly Action<Character> _onEnemyDied;
     private readonly Action<int> _onLevelChanged;
     private readonly Action<bool> _onWallIntegrityChanged;
+    private readonly Action _onBoxTaken;
+    private readonly Action _onShot;
     private readonly Func<double> _daysElapsed;
     private readonly List<int> _deathsPerDay = new();
     private readonly List<int> _segmentsLostPerDay = new();
     private readonly List<Building> _upgradable = new();
     private readonly HashSet<Enemy> _watched = new();
+    private readonly HashSet<Cannon> _cannons = new();
+    private readonly List<CannonBallsContainer> _crates = new();
     private double? _firstUpgradeDays;
     private float _firstUpgradeSeconds;
     private Wall? _wall;
@@ -36,6 +41,8 @@ internal sealed class RunTally
     private World? _world;
     private Player? _player;
     private int _deaths;
+    private int _boxesDelivered;
+    private int _shotsFired;
 
     /// <param name="daysElapsed">Game days played so far, across reloads.</param>
     public RunTally(Func<double> daysElapsed)
@@ -64,6 +71,8 @@ internal sealed class RunTally
             if (!whole) CountToday(_segmentsLostPerDay);
         };
         _onEnemyDied = OnEnemyDied;
+        _onBoxTaken = () => _boxesDelivered++;
+        _onShot = () => _shotsFired++;
     }
 
     public void Install(Runtime runtime)
@@ -94,9 +103,8 @@ internal sealed class RunTally
         report.Add("cannonTower", buildings[(int)VillageBuildingKind.FirstTower]?.Level ?? 0);
         report.Add("secondCannonTower", buildings[(int)VillageBuildingKind.SecondTower]?.Level ?? 0);
         report.Add("wallSegmentsStanding", StandingSegments(buildings[(int)VillageBuildingKind.Wall] as Wall));
-        // The ball containers and the towers' guns count these once they are part of the level.
-        report.Add("boxesDelivered", 0);
-        report.Add("shotsFired", 0);
+        report.Add("boxesDelivered", _boxesDelivered);
+        report.Add("shotsFired", _shotsFired);
     }
 
     /// <summary>The 1-based day that <paramref name="days"/> elapsed falls in.</summary>
@@ -158,6 +166,14 @@ internal sealed class RunTally
         }
         _wall = buildings[(int)VillageBuildingKind.Wall] as Wall;
         if (_wall is not null) _wall.IntegrityChanged += _onWallIntegrityChanged;
+        foreach (var kind in (ReadOnlySpan<VillageBuildingKind>)[VillageBuildingKind.FirstTower, VillageBuildingKind.SecondTower])
+        {
+            if (buildings[(int)kind] is not CannonTower tower) continue;
+            tower.CannonBallsContainer.BoxTaken += _onBoxTaken;
+            _crates.Add(tower.CannonBallsContainer);
+        }
+        // Towers built in an earlier game already carry their guns.
+        foreach (var cannon in _world.GetBehavioursInWorld<Cannon>(includeDisabled: true)) Watch(cannon);
     }
 
     private void Disconnect()
@@ -178,6 +194,16 @@ internal sealed class RunTally
             if (!building.IsDestroyed) building.LevelChanged -= _onLevelChanged;
         }
         _upgradable.Clear();
+        foreach (var crate in _crates)
+        {
+            if (!crate.IsDestroyed) crate.BoxTaken -= _onBoxTaken;
+        }
+        _crates.Clear();
+        foreach (var cannon in _cannons)
+        {
+            if (!cannon.IsDestroyed) cannon.Shot -= _onShot;
+        }
+        _cannons.Clear();
         if (_wall is { IsDestroyed: false } wall) wall.IntegrityChanged -= _onWallIntegrityChanged;
         _wall = null;
         _storages = null;
@@ -193,9 +219,16 @@ internal sealed class RunTally
 
     private void OnBehaviourAdded(BehaviourInWorld behaviour)
     {
+        if (behaviour is Cannon cannon) Watch(cannon);
         if (behaviour is not Enemy enemy) return;
         Count(_spawned, enemy);
         if (_watched.Add(enemy)) enemy.Death.Died += _onEnemyDied;
+    }
+
+    // A rebuilt tower's new model brings a new gun; the old one keeps its subscription until the level ends.
+    private void Watch(Cannon cannon)
+    {
+        if (_cannons.Add(cannon)) cannon.Shot += _onShot;
     }
 
     private void OnEnemyDied(Character character)

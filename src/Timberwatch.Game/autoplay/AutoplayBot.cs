@@ -13,7 +13,8 @@ namespace Gameplay;
 /// of the player's hands the game back.
 /// </summary>
 /// <remarks>The goals, first first: get away when hurt, fight what came in, go home for the night, repair
-/// the wall, buy the next upgrade, deliver a carried box, tend the mill, tend the forge, harvest.</remarks>
+/// the wall, buy the next upgrade, deliver a carried box, tend the mill, tend the forge, harvest, and at
+/// night wait between the towers.</remarks>
 public sealed class AutoplayBot : Behaviour
 {
     /// <summary>The information line at each change of goal, followed by the goal's name.</summary>
@@ -37,6 +38,7 @@ public sealed class AutoplayBot : Behaviour
         new MillGoal(),
         new ForgeGoal(),
         new HarvestGoal(),
+        new GuardGoal(),
     ];
     private BotWarnings _warnings = new();
     private IAutoplayInput? _input;

@@ -121,6 +121,24 @@ internal sealed class BotView
         return best;
     }
 
+    /// <summary>One blow of every threat within <paramref name="radius"/> of <paramref name="point"/>, together.</summary>
+    public int DamageAround(Vector3 point, float radius)
+    {
+        var total = 0;
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            if (IsThreat(enemy) && Flat.Distance(enemy.Transform.Position, point) < radius) total += enemy.Data?.Damage ?? 0;
+        }
+        return total;
+    }
+
+    /// <summary>The evening, the night, or the day's last minute: time to have what the night asks for.</summary>
+    public bool NightIsNear
+        => Clock.CurrentPart != DayPart.Day || Clock.PartsDurations[DayPart.Day] - Clock.CurrentTime < NightPrepareSeconds;
+
+    private const float NightPrepareSeconds = 60f;
+
     /// <summary>Raiders come at night, and the evening's end is no time to be far out.</summary>
     public bool MustStayInside
     {

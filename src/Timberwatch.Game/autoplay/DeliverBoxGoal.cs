@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Gameplay;
 
 /// <summary>
-/// Carries what the player holds (the forge's box of cannon balls) to the towers: walks through the circles
-/// around each built tower, nearest first, until the hands are empty.
+/// Carries what the player holds (the forge's box of cannon balls) to the crate of a standing tower that
+/// wants it most, the emptiest first, and walks into the crate's circle to hand it over. With every crate
+/// full the box waits in the hands.
 /// </summary>
 internal sealed class DeliverBoxGoal : BotGoal
 {
     private const float CircleCentre = 0.35f;
     private const float HandOverSeconds = 1.5f;
-    private readonly List<InteractionCircle> _circles = new();
-    private int _current;
+    private CannonBallsContainer? _crate;
     private float _arrivedAt = -1f;
 
     public override string Name => "deliver the box";
@@ -20,51 +20,29 @@ internal sealed class DeliverBoxGoal : BotGoal
     {
         var view = context.View;
         if (!view.Player.Carrier.HasItemInHands) return false;
-        if (Built(view, VillageBuildingKind.FirstTower) || Built(view, VillageBuildingKind.SecondTower)) return true;
+        if (TowerCrates.AnyTowerStands(view)) return TowerCrates.Emptiest(view) is not null;
         // A box picked up on the way past the forge waits in the hands until a tower stands.
         context.Warnings.Once("the player carries a box and no tower stands yet to take it");
         return false;
     }
 
-    private static bool Built(BotView view, VillageBuildingKind kind) => view.Building(kind) is { Level: > 0 };
-
     public override void Begin(BotContext context)
     {
-        _circles.Clear();
-        Collect(context.View, VillageBuildingKind.FirstTower);
-        Collect(context.View, VillageBuildingKind.SecondTower);
-        var from = context.View.PlayerPosition;
-        _circles.Sort((a, b) => Flat.Distance(a.Transform.Position, from).CompareTo(Flat.Distance(b.Transform.Position, from)));
-        _current = 0;
+        _crate = TowerCrates.Emptiest(context.View);
         _arrivedAt = -1f;
         context.Walker.Reset();
     }
 
     public override bool Step(BotContext context)
     {
-        if (!context.View.Player.Carrier.HasItemInHands) return false;
-        if (_current >= _circles.Count) return GiveUp(context, "the player carries a box but no tower takes it", 30f);
-        var circle = _circles[_current];
+        if (!context.View.Player.Carrier.HasItemInHands || _crate is null) return false;
         if (_arrivedAt < 0f)
         {
-            if (context.WalkTo(circle.Transform.Position, CircleCentre)) _arrivedAt = context.Now;
-            else if (context.Walker.IsStuck) Next(context);
+            if (context.WalkTo(_crate._input.Transform.Position, CircleCentre)) _arrivedAt = context.Now;
+            else if (context.Walker.IsStuck) return GiveUp(context, "can't reach the crate of a cannon tower", 20f);
             return true;
         }
         context.Input.Steer(Vector2.Zero);
-        if (context.Now - _arrivedAt > HandOverSeconds) Next(context);
-        return true;
-    }
-
-    private void Next(BotContext context)
-    {
-        _current++;
-        _arrivedAt = -1f;
-        context.Walker.Reset();
-    }
-
-    private void Collect(BotView view, VillageBuildingKind kind)
-    {
-        if (view.Building(kind) is { Level: > 0 } tower) TowerCircles.CollectCrateCircles(tower, _circles);
+        return context.Now - _arrivedAt < HandOverSeconds || GiveUp(context, "the crate of a cannon tower doesn't take the box", 30f);
     }
 }

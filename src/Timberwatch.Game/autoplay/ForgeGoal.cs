@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Gameplay;
 
 /// <summary>
-/// Once a cannon tower stands, feeds the forge the stone of a box (keeping what the next upgrade asks for)
-/// and takes the box at its output circle, for the towers' crates.
+/// Once a cannon tower stands, keeps its crate in balls: feeds the forge the stone of a box whenever a crate
+/// wants one that the forge doesn't hold yet (before any upgrade: a tower without balls guards nothing), or
+/// when stone is spare beyond the next upgrade's price, and takes a box at the output circle when a crate
+/// wants it.
 /// </summary>
 internal sealed class ForgeGoal : BotGoal
 {
@@ -21,14 +23,14 @@ internal sealed class ForgeGoal : BotGoal
     public override bool Wants(BotContext context)
     {
         var view = context.View;
-        if (view.Player.Carrier.HasItemInHands || !TowerStands(view) || Forge(view) is not { } forge) return false;
-        return forge.BoxAmount > 0 || NeedsFeeding(context, forge);
+        if (view.Player.Carrier.HasItemInHands || !TowerCrates.AnyTowerStands(view) || Forge(view) is not { } forge) return false;
+        return BoxWanted(view, forge) || NeedsFeeding(context, forge);
     }
 
     public override void Begin(BotContext context)
     {
         var forge = Forge(context.View)!;
-        _feeding = forge.BoxAmount == 0 && NeedsFeeding(context, forge);
+        _feeding = !BoxWanted(context.View, forge) && NeedsFeeding(context, forge);
         _standing = false;
         context.Walker.Reset();
     }
@@ -59,6 +61,8 @@ internal sealed class ForgeGoal : BotGoal
             }
             if (forge.StoneAmount >= forge.StonePerBox || !NeedsFeeding(context, forge))
             {
+                // A box for the stock stays in the forge until a crate wants it.
+                if (TowerCrates.Emptiest(view) is null) return false;
                 _feeding = false;
                 _standing = false;
                 context.Walker.Reset();
@@ -74,13 +78,14 @@ internal sealed class ForgeGoal : BotGoal
     private static Forge? Forge(BotView view)
         => view.Building(VillageBuildingKind.Forge) is Forge { Level: > 0 } forge && forge._stoneInputCircle.SceneObject.ActiveInHierarchy ? forge : null;
 
-    private static bool TowerStands(BotView view)
-        => view.Building(VillageBuildingKind.FirstTower) is { Level: > 0 } || view.Building(VillageBuildingKind.SecondTower) is { Level: > 0 };
+    private static bool BoxWanted(BotView view, Forge forge) => forge.BoxAmount > 0 && TowerCrates.Emptiest(view) is not null;
 
     private static bool NeedsFeeding(BotContext context, Forge forge)
     {
         if (forge.BoxAmount >= Gameplay.Forge.MaxBoxes || forge.StoneAmount >= forge.MaxAmount) return false;
+        var missing = forge.StonePerBox - forge.StoneAmount;
+        if (TowerCrates.BoxesShort(context.View, forge) > 0) return context.View.Have(ResourceTypes.Stone) >= missing;
         var surplus = context.View.Have(ResourceTypes.Stone) - context.Plan.Reserve(context.View, ResourceTypes.Stone);
-        return surplus >= forge.StonePerBox - forge.StoneAmount;
+        return surplus >= missing;
     }
 }

@@ -62,12 +62,19 @@ internal sealed class HarvestGoal : BotGoal
         // Wood for the price itself and, once the mill saws, for the planks the price lacks.
         var sawing = view.Building(VillageBuildingKind.Mill) is { Level: > 0 } ? plan.Shortfall(view, ResourceTypes.Planks) : 0;
         var woodShort = Math.Max(0, plan.Reserve(view, ResourceTypes.Wood) + sawing - view.Have(ResourceTypes.Wood));
-        var stoneShort = plan.Shortfall(view, ResourceTypes.Stone);
+        // Stone for the price and for the boxes the towers' crates want.
+        var stoneShort = Math.Max(0, plan.Reserve(view, ResourceTypes.Stone) + TowerCrates.StoneShort(view) - view.Have(ResourceTypes.Stone));
         var wantWood = woodShort > 0;
         var wantStone = stoneShort > 0;
         // Nothing lacking: gather anything, for the upgrades after this one and the forge's boxes.
         if (!wantWood && !wantStone) wantWood = wantStone = true;
+        // None of the kind left standing: the other kind, whose felling also brings the forest back.
+        return Nearest(context, wantWood, wantStone) ?? Nearest(context, true, true);
+    }
 
+    private ResourceSource? Nearest(BotContext context, bool wantWood, bool wantStone)
+    {
+        var view = context.View;
         ResourceSource? best = null;
         var bestDistance = float.MaxValue;
         var from = view.PlayerPosition;

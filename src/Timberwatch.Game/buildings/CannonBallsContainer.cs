@@ -19,6 +19,9 @@ public sealed class CannonBallsContainer : BehaviourInWorld
 
     public CannonBallsContainer() => _onPlayerEntered = OnPlayerEntered;
 
+    /// <summary>The player handed a box over and the crate is full.</summary>
+    public event Action? BoxTaken;
+
     /// <summary>Balls available, 0 to <see cref="Capacity"/>.</summary>
     public int Count { get; private set; }
 
@@ -71,6 +74,7 @@ public sealed class CannonBallsContainer : BehaviourInWorld
         if (_player?.Carrier is not { HasItemInHands: true } carrier) return;
         carrier.Drop();
         Fill();
+        BoxTaken?.Invoke();
     }
 
     /// <summary>One box fills the crate completely, whatever was left in it.</summary>

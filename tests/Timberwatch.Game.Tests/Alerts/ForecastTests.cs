@@ -34,8 +34,8 @@ public class ForecastTests
 
         Assert.Equal(5, released.Count);
         Assert.Equal(forecasts.Take(5), released);
-        // Dealt in turn, the fifth night's seven raiders and two brutes split four and three, one and one.
-        Assert.Equal("Brute North 1, Brute West 1, Raider North 3, Raider West 4", released[4]);
+        // Dealt in turn, the fifth night's five raiders and one brute split two and three, and one.
+        Assert.Equal("Brute North 1, Raider North 2, Raider West 3", released[4]);
     }
 
     [Fact]

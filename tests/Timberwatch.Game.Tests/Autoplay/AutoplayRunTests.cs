@@ -38,7 +38,7 @@ public class AutoplayRunTests
     }
 
     [Fact]
-    public void Three_days_of_the_bot_survive_with_no_error_every_building_up_the_wall_at_level_2_and_enemies_killed()
+    public void Three_days_of_the_bot_survive_with_no_error_every_building_up_the_wall_at_level_2_enemies_killed_and_the_towers_fed_and_firing()
     {
         var report = AutoplayRuns.Run("--days", "3", "--seed", "1");
 
@@ -48,5 +48,8 @@ public class AutoplayRunTests
         Assert.True(report["wall"]!.GetValue<int>() >= 2, "the wall at level 2 or more");
         var killed = report["enemiesKilled"]!.AsObject().Sum(kind => kind.Value!.GetValue<int>());
         Assert.True(killed > 0, "enemies killed");
+        // The towers fought too, with the balls the bot carried to them.
+        Assert.True(report["boxesDelivered"]!.GetValue<int>() > 0, "boxes delivered");
+        Assert.True(report["shotsFired"]!.GetValue<int>() > 0, "shots fired");
     }
 }

@@ -17,7 +17,7 @@ public static class EnemyTemplate
 {
     /// <summary>The walking speed, in metres per second; the player walks faster.</summary>
     public const float Speed = 3.2f;
-    public const float ReachRadius = 1.3f;
+    public const float ReachRadius = 1.7f;
     /// <summary>Where the reach is centred, in front of the enemy at chest height.</summary>
     public static readonly Vector3 ReachCenter = new(0f, 0.9f, 0.5f);
 

@@ -30,7 +30,7 @@ public sealed record NightLayout
     public Vector3 PlayerStart { get; init; } = new(0f, 0f, -1f);
 
     /// <summary>The villager's health: tougher than in the game, so the night can be watched to its end.</summary>
-    public int PlayerHealth { get; init; } = 1500;
+    public int PlayerHealth { get; init; } = 3000;
 
     /// <summary>Resource pieces kept in flight round the villager, to measure the scene under load; none in the
     /// scene as shown.</summary>
