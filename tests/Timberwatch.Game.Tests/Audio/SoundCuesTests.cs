@@ -173,7 +173,8 @@ public class SoundCuesTests
             for (var i = SoundRateLimit.PlaysPerSecond; i < times.Count; i++)
                 Assert.True(times[i] - times[i - SoundRateLimit.PlaysPerSecond] >= SoundRateLimit.Window - 1e-4f, $"{sound} played {SoundRateLimit.PlaysPerSecond + 1} times within a second at {times[i]:0.00} s");
         }
-        foreach (var cue in new[] { SoundCue.RaidHorn, SoundCue.RaiderCall, SoundCue.CannonShot, SoundCue.Explosion, SoundCue.WallHit, SoundCue.EnemyHit })
+        // A ball fells a raider outright, so the night's raiders are heard dying rather than hit.
+        foreach (var cue in new[] { SoundCue.RaidHorn, SoundCue.RaiderCall, SoundCue.CannonShot, SoundCue.Explosion, SoundCue.WallHit, SoundCue.EnemyDeath })
         {
             Assert.Contains(cue, cued);
             Assert.True(cues.Plays(cue) > 0, $"{cue} was never heard");
