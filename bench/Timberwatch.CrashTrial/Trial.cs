@@ -105,11 +105,16 @@ internal sealed class Trial(string game, string dataDir, List<string> extraArgs,
     }
 
     // Anything on the game's error stream: a warning about the save (a repair, a restore) or an error.
+    // What the game said that bears on the trial: the demo bot's own warnings (a source it can't reach, a
+    // window that didn't open) are play, not a fault of the save, and are left out.
     private static string? Said(StringWriter errors)
     {
         string text;
-        lock (errors) text = errors.ToString().Trim();
-        return text.Length == 0 ? null : text;
+        lock (errors) text = errors.ToString();
+        var said = string.Join('\n', text.Split('\n')
+            .Select(line => line.TrimEnd('\r'))
+            .Where(line => line.Trim().Length > 0 && !line.StartsWith("[warning] Autoplay: ", StringComparison.Ordinal)));
+        return said.Length == 0 ? null : said;
     }
 
     private Outcome Check(TimeSpan after, StoreState? frozen, bool closed)
