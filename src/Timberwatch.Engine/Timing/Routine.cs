@@ -53,6 +53,9 @@ public sealed class Routine
         IsRunning = true;
     }
 
+    /// <summary>An ended reusable record forgets its owner until <see cref="Restart"/> gives it another.</summary>
+    internal void Release() => Owner = null!;
+
     /// <summary>Stops the routine for good; it never resumes.</summary>
     public void Stop()
     {

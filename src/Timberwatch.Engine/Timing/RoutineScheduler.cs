@@ -79,12 +79,15 @@ public sealed class RoutineScheduler
         if (_holes > 16 && _holes * 2 > _routines.Count) Compact();
     }
 
-    // The list lets go of an ended routine; a reusable record is now referenced by nothing else.
+    // The list lets go of an ended routine; a reusable record is now referenced by nothing else, and lets go of
+    // its owner while it waits spare, or a scene reloaded since would stay alive through it.
     private void Drop(int index, Routine routine)
     {
         _routines[index] = null;
         _holes++;
-        if (routine.IsReusable) _spare.Push(routine);
+        if (!routine.IsReusable) return;
+        routine.Release();
+        _spare.Push(routine);
     }
 
     private bool IsReady(Routine routine, bool physics)

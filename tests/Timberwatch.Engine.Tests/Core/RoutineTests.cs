@@ -209,6 +209,30 @@ public class RoutineTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_spare_record_keeps_nothing_of_the_behaviour_that_last_ran_on_it()
+    {
+        using var rt = TestRuntime.Create();
+        var owner = RunOnceAndDestroy(rt);
+        rt.RunFrames(3);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(owner.IsAlive, "a spare routine record still holds the destroyed behaviour");
+    }
+
+    // In a method of its own, so that no local of the test keeps the behaviour reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference RunOnceAndDestroy(Timberwatch.Engine.Hosting.Runtime rt)
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        host.RunRoutine(Steps(new List<string>(), (object?)null));
+        rt.RunFrames(3);
+        EngineObject.Destroy(host.SceneObject);
+        return new WeakReference(host);
+    }
+
     /// <summary>A body that is its own enumerator, so running it again allocates nothing.</summary>
     private sealed class Steps1 : IEnumerator
     {
