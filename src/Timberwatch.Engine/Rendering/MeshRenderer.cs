@@ -26,6 +26,9 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     internal bool BuiltTransparent;
     internal bool NeedsPlacement;
 
+    /// <summary>Where the renderer waits in the static batcher's list while <see cref="NeedsPlacement"/>.</summary>
+    internal int PendingSlot = -1;
+
     public Mesh? Mesh
     {
         get => _mesh;

@@ -11,7 +11,7 @@ namespace Timberwatch.Engine.Rendering;
 public sealed class StaticBatcher
 {
     private readonly SlotList<MeshRenderer> _renderers = new(1024);
-    private readonly List<MeshRenderer> _pending = new();
+    private readonly List<MeshRenderer?> _pending = new();
     private readonly Dictionary<(Material Material, int X, int Z), StaticBatch> _byKey = new();
     private readonly List<StaticBatch> _batches = new();
     private readonly MeshBuilder _builder = new();
@@ -62,6 +62,12 @@ public sealed class StaticBatcher
     {
         _renderers.Remove(renderer);
         Detach(renderer);
+        // Its place in the waiting list is emptied at once: a renderer that left must not keep its scene alive
+        // there until the list is next swept (a headless run never draws, so never sweeps it).
+        if (renderer.NeedsPlacement && renderer.PendingSlot >= 0 && renderer.PendingSlot < _pending.Count
+            && ReferenceEquals(_pending[renderer.PendingSlot], renderer))
+            _pending[renderer.PendingSlot] = null;
+        renderer.PendingSlot = -1;
         renderer.NeedsPlacement = false;
     }
 
@@ -85,6 +91,8 @@ public sealed class StaticBatcher
         for (var i = 0; i < _pending.Count; i++)
         {
             var r = _pending[i];
+            if (r is null) continue;
+            r.PendingSlot = -1;
             if (r.NeedsPlacement && _renderers.Contains(r)) Place(r);
         }
         _pending.Clear();
@@ -113,6 +121,7 @@ public sealed class StaticBatcher
     {
         if (renderer.NeedsPlacement) return;
         renderer.NeedsPlacement = true;
+        renderer.PendingSlot = _pending.Count;
         _pending.Add(renderer);
         // Headless runs never call Update, so the list would keep every static renderer that ever joined, with
         // its mesh, long after its scene is gone. Past a quarter more than the live ones, those that left are
@@ -127,13 +136,17 @@ public sealed class StaticBatcher
         for (var i = 0; i < _pending.Count; i++)
         {
             var r = _pending[i];
-            if (!r.NeedsPlacement || !_renderers.Contains(r)) continue;
+            if (r is null || !r.NeedsPlacement || !_renderers.Contains(r)) continue;
             // Cleared while the list is rebuilt, so a renderer listed again further on is kept only once.
             r.NeedsPlacement = false;
             _pending[kept++] = r;
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
-        for (var i = 0; i < kept; i++) _pending[i].NeedsPlacement = true;
+        for (var i = 0; i < kept; i++)
+        {
+            _pending[i]!.NeedsPlacement = true;
+            _pending[i]!.PendingSlot = i;
+        }
     }
 
     /// <summary>Renderers waiting for the next <see cref="Update"/> to place them (for tests).</summary>

@@ -138,6 +138,29 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void A_static_renderer_that_leaves_before_any_update_is_let_go_at_once()
+    {
+        using var rt = TestRuntime.Create();
+        var gone = PlaceAndDestroy(new Material("bark"));
+        rt.RunFrames(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the waiting list still holds a renderer that left, and with it its scene");
+        Assert.Equal(0, rt.Rendering.StaticBatches.RendererCount);
+    }
+
+    // In a method of its own, so that no local of the test keeps the renderer reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlaceAndDestroy(Material material)
+    {
+        var renderer = Place(Vector3.Zero, material);
+        EngineObject.DestroyImmediate(renderer.SceneObject);
+        return new WeakReference(renderer);
+    }
+
+    [Fact]
     public void Without_drawing_the_waiting_list_keeps_only_the_renderers_still_here_and_a_later_update_places_them_all()
     {
         using var rt = TestRuntime.Create();
