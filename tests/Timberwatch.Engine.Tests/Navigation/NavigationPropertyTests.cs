@@ -43,14 +43,14 @@ public class NavigationPropertyTests
             using var rt = _rt = TestRuntime.Create();
             NavFixture.Surface(scenario.Width, scenario.Depth, scenario.Clearance);
             rt.Navigation.PlanningBudget = scenario.Budget;
-            foreach (var spec in scenario.Obstacles) _obstacles.Add(Create(spec));
-            foreach (var spec in scenario.Agents)
+            foreach (var given in scenario.Obstacles) _obstacles.Add(Create(given));
+            foreach (var given in scenario.Agents)
             {
-                var agent = NavFixture.Agent(spec.X, spec.Z, spec.Enemy ? NavAgentTypes.Enemy : NavAgentTypes.Player,
-                    speed: spec.Speed, acceleration: 20f, radius: spec.Radius);
-                agent.StoppingDistance = spec.StoppingDistance;
+                var agent = NavFixture.Agent(given.X, given.Z, given.Enemy ? NavAgentTypes.Enemy : NavAgentTypes.Player,
+                    speed: given.Speed, acceleration: 20f, radius: given.Radius);
+                agent.StoppingDistance = given.StoppingDistance;
                 _agents.Add(agent);
-                _hunting.Add(spec.Hunting);
+                _hunting.Add(given.Hunting);
                 _goals.Add(null);
                 _taken.Add(false);
                 _before.Add(Vector3.Zero);
@@ -240,18 +240,18 @@ public class NavigationPropertyTests
             }
         }
 
-        private static NavObstacle Create(NavScenario.Obstacle spec)
+        private static NavObstacle Create(NavScenario.Obstacle given)
         {
             var obj = new SceneObject("obstacle");
-            obj.Transform.Position = new Vector3(spec.X, 0f, spec.Z);
-            obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.Degrees * MathF.PI / 180f);
+            obj.Transform.Position = new Vector3(given.X, 0f, given.Z);
+            obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, given.Degrees * MathF.PI / 180f);
             obj.SetActive(false);
             var obstacle = obj.AddComponent<NavObstacle>();
-            obstacle.Shape = spec.Circle ? NavObstacleShape.Circle : NavObstacleShape.Box;
-            obstacle.Size = new Vector3(spec.SizeX, 1f, spec.SizeZ);
-            obstacle.Radius = spec.SizeX * 0.5f;
-            obstacle.Carve = spec.Carve;
-            obstacle.BlockedAgentTypes = spec.Blocks switch
+            obstacle.Shape = given.Circle ? NavObstacleShape.Circle : NavObstacleShape.Box;
+            obstacle.Size = new Vector3(given.SizeX, 1f, given.SizeZ);
+            obstacle.Radius = given.SizeX * 0.5f;
+            obstacle.Carve = given.Carve;
+            obstacle.BlockedAgentTypes = given.Blocks switch
             {
                 NavScenario.Blocks.Player => [NavAgentTypes.Player],
                 NavScenario.Blocks.Enemy => [NavAgentTypes.Enemy],
