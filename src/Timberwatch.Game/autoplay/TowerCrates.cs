@@ -6,8 +6,9 @@ internal static class TowerCrates
 {
     private static ReadOnlySpan<VillageBuildingKind> Towers => [VillageBuildingKind.FirstTower, VillageBuildingKind.SecondTower];
 
-    /// <summary>The crate of a standing tower that holds the fewest balls short of full, the nearer of two
-    /// alike; null when every crate is full.</summary>
+    /// <summary>The crate of a standing tower that holds the fewest balls, at most half full, the nearer of two
+    /// alike; null when every crate is fuller. A crate only a ball or two short is left: its box would cost a
+    /// whole box's stone for those few balls, which the next upgrade needs more.</summary>
     public static CannonBallsContainer? Emptiest(BotView view)
     {
         CannonBallsContainer? best = null;
@@ -48,7 +49,8 @@ internal static class TowerCrates
         return Math.Max(0, BoxesShort(view, forge) * forge.StonePerBox - forge.StoneAmount);
     }
 
+    // A standing tower's open crate that is at most half full.
     private static CannonBallsContainer? Wanting(BotView view, VillageBuildingKind kind)
         => view.Building(kind) is CannonTower { Level: > 0 } tower && tower.CannonBallsContainer is { IsOpen: true } crate
-            && crate.Count < crate.Capacity ? crate : null;
+            && crate.Count * 2 <= crate.Capacity ? crate : null;
 }
