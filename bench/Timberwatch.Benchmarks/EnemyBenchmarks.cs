@@ -7,6 +7,7 @@ using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Navigation;
+using static Timberwatch.Benchmarks.FrameStats;
 
 namespace Timberwatch.Benchmarks;
 
@@ -217,8 +218,6 @@ public class EnemyBenchmarks
         var distance = inner + random.NextSingle() * (outer - inner);
         return new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
     }
-
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static double Median(double[] values)
     {

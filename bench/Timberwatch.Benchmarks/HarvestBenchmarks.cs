@@ -5,6 +5,7 @@ using BenchmarkDotNet.Engines;
 using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
+using static Timberwatch.Benchmarks.FrameStats;
 
 namespace Timberwatch.Benchmarks;
 
@@ -121,15 +122,6 @@ public class HarvestBenchmarks
                 + $"strike frames: {_hitBytes.Count}, median {Median(_hitBytes)} B; drop frames: {_dropBytes.Count}, "
                 + $"median {Median(_dropBytes)} B; regrowth frames: {_regrowthBytes.Count}, median {Median(_regrowthBytes)} B";
         }
-
-        private static long Median(List<long> values)
-        {
-            if (values.Count == 0) return 0;
-            values.Sort();
-            return values[values.Count / 2];
-        }
-
-        private static long Max(List<long> values) => values.Count == 0 ? 0 : values.Max();
 
         public void Dispose() => _runtime.Dispose();
     }

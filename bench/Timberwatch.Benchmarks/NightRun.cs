@@ -3,6 +3,7 @@ using System.Numerics;
 using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
+using static Timberwatch.Benchmarks.FrameStats;
 
 namespace Timberwatch.Benchmarks;
 
@@ -352,15 +353,6 @@ internal sealed class NightRun : IDisposable
         _states[enemy] = state;
         return true;
     }
-
-    private static long Median(List<long> values)
-    {
-        if (values.Count == 0) return 0;
-        values.Sort();
-        return values[values.Count / 2];
-    }
-
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     public void Dispose() => _runtime.Dispose();
 

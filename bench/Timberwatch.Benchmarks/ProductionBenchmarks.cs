@@ -6,6 +6,7 @@ using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Navigation;
+using static Timberwatch.Benchmarks.FrameStats;
 
 namespace Timberwatch.Benchmarks;
 
@@ -135,15 +136,6 @@ public class ProductionBenchmarks
                 + $"{_steadyBytes.Count(b => b > 0)} allocating; stock-change frames: {_changeBytes.Count}, median {Median(_changeBytes)} B, "
                 + $"max {Max(_changeBytes)} B; flight frames: {_flightBytes.Count}, median {Median(_flightBytes)} B, max {Max(_flightBytes)} B";
         }
-
-        private static long Median(List<long> values)
-        {
-            if (values.Count == 0) return 0;
-            values.Sort();
-            return values[values.Count / 2];
-        }
-
-        private static long Max(List<long> values) => values.Count == 0 ? 0 : values.Max();
 
         public void Dispose() => _runtime.Dispose();
     }
