@@ -59,7 +59,7 @@ public class AmmunitionAndGlowTests
     {
         using var rt = TestGame.Create();
         // A first night of eight raiders over the two places, so each place has a queue to wait on.
-        var file = System.Text.Json.Nodes.JsonNode.Parse(Balance.EmbeddedText)!;
+        var file = Content.BuiltInBalance.Document();
         file["enemies"]!["nightWaves"]![0] = System.Text.Json.Nodes.JsonNode.Parse("""[ { "kind": "Raider", "amount": 8 } ]""");
         var fixture = AlertsFixture.Load(rt, new DayPartLengths(2f, 2f, 60f), Balance.Parse(file.ToJsonString()));
         var glows = EngineObject.FindFirstObjectByType<Gameplay.World>()!.SceneObject.GetComponentsInChildren<SpawnPlaceGlow>(includeInactive: true).ToList();

@@ -40,7 +40,7 @@ public class BalanceTests
         try
         {
             var good = Path.Combine(folder.FullName, "good.json");
-            var file = System.Text.Json.Nodes.JsonNode.Parse(Balance.EmbeddedText)!;
+            var file = BuiltInBalance.Document();
             file["dayParts"] = System.Text.Json.Nodes.JsonNode.Parse("""{ "day": 7, "evening": 8, "night": 9 }""");
             File.WriteAllText(good, file.ToJsonString());
             Assert.Equal(new DayPartLengths(7, 8, 9), Balance.Load(good).DayParts);

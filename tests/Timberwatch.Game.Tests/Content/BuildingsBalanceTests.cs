@@ -18,7 +18,7 @@ public class BuildingsBalanceTests
 
     private static string WithBuildings()
     {
-        var root = JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var root = BuiltInBalance.Document();
         root["buildings"] = JsonNode.Parse(Buildings);
         return root.ToJsonString();
     }

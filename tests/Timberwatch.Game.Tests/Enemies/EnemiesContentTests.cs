@@ -15,7 +15,7 @@ public class EnemiesContentTests
     // The built-in file with this enemies section (or none), so the other sections stay valid as they grow.
     private static string File(string? enemies)
     {
-        var root = System.Text.Json.Nodes.JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var root = Content.BuiltInBalance.Document().AsObject();
         root.Remove("enemies");
         if (enemies != null) root["enemies"] = System.Text.Json.Nodes.JsonNode.Parse("{" + enemies + "}");
         return root.ToJsonString();

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Gameplay;
@@ -89,7 +88,7 @@ public sealed partial class LevelBalanceTests : IDisposable
     // The built-in file with the field at path ("a.b[1][0].c") set to value, or removed when value is null.
     private static string WithField(string path, string? value)
     {
-        var root = JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!;
+        var root = Content.BuiltInBalance.Document();
         var steps = Step().Matches(path).Select(m => m.Groups["name"].Success ? (object)m.Groups["name"].Value : int.Parse(m.Groups["index"].Value)).ToList();
         var parent = root;
         foreach (var step in steps.SkipLast(1)) parent = step is string name ? parent[name]! : parent[(int)step]!;

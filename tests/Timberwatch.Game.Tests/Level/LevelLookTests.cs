@@ -56,7 +56,7 @@ public sealed class LevelLookTests : IDisposable
 
     private string ShortDays(float day, float evening, float night)
     {
-        var root = JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var root = Content.BuiltInBalance.Document();
         root["dayParts"] = new JsonObject { ["day"] = day, ["evening"] = evening, ["night"] = night };
         var file = Path.Combine(_folder.FullName, "balance.json");
         File.WriteAllText(file, root.ToJsonString());

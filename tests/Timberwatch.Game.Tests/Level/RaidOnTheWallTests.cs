@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gameplay;
 using Timberwatch.Game.Tests.Characters;
@@ -41,7 +40,7 @@ public sealed class RaidOnTheWallTests : IDisposable
     // The built-in numbers with a short day and evening, so the night comes at once.
     private string ShortDays()
     {
-        var root = JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!;
+        var root = Content.BuiltInBalance.Document();
         root["dayParts"] = new JsonObject { ["day"] = 4, ["evening"] = 3, ["night"] = 120 };
         var file = Path.Combine(_folder.FullName, "balance.json");
         File.WriteAllText(file, root.ToJsonString());

@@ -208,7 +208,7 @@ public class WholeGameTests
 
         public ShortDays(float day, float evening, float night)
         {
-            var root = System.Text.Json.Nodes.JsonNode.Parse(Balance.EmbeddedText, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+            var root = Content.BuiltInBalance.Document();
             root["dayParts"] = new System.Text.Json.Nodes.JsonObject { ["day"] = day, ["evening"] = evening, ["night"] = night };
             File = Path.Combine(_folder.FullName, "balance.json");
             System.IO.File.WriteAllText(File, root.ToJsonString());
