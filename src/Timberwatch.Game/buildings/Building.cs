@@ -23,7 +23,7 @@ public abstract class Building : BehaviourInWorld
 
     [Authored] internal BuildingData _data = null!;
     [Authored] internal InteractionCircle _circle = null!;
-    private string _saveKey = "";
+    internal string _saveKey = "";
     private IntDataValueSavable? _savedLevel;
     private readonly Action _select;
     private readonly Action _deselect;

@@ -26,8 +26,8 @@ public sealed class CannonBall : Behaviour
 
     [Authored] internal Rigidbody _rigidbody = null!;
     [Authored] internal ParticleEffect _explosion = null!;
-    private int _damage;
-    private float _radius;
+    internal int _damage;
+    internal float _radius;
     private bool _exploded;
     private ParticleEffect? _explosionCopy;
     // Per ball rather than shared: balls are few and pooled, and the blast's query fills it before every read.

@@ -35,8 +35,8 @@ public sealed class CannonTower : VillageBuilding
     [Authored] internal float _explosionRadius = 0.1f;
     [Authored] internal int _damage = 50;
     internal Cannon? _cannon;
-    private float _cooldown;
-    private Forge? _forge;
+    internal float _cooldown;
+    internal Forge? _forge;
     private readonly Action<int> _onForgeLevelChanged;
     private readonly Action<CannonBall> _onBallExploded;
     private readonly Stack<CannonBall> _idleBalls = new();

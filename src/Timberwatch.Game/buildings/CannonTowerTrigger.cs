@@ -14,7 +14,7 @@ namespace Gameplay;
 /// </remarks>
 public sealed class CannonTowerTrigger : BehaviourInWorld
 {
-    private readonly List<Enemy> _enemiesInTrigger = new();
+    internal readonly List<Enemy> _enemiesInTrigger = new();
     private readonly Action<Enemy> _onEnemyEntered;
     private readonly Action<Enemy> _onEnemyExited;
     private readonly Action<Character> _onEnemyDied;

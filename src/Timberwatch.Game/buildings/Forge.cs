@@ -29,9 +29,9 @@ public sealed class Forge : VillageBuilding
     [Authored] internal InteractionCircle _boxOutputCircle = null!;
     /// <summary>The box the player carries; each handed box is a copy.</summary>
     [Authored] internal SceneObject _boxTemplate = null!;
-    private int _maxAmount;
-    private bool _playerIsInInput;
-    private bool _playerIsInOutput;
+    internal int _maxAmount;
+    internal bool _playerIsInInput;
+    internal bool _playerIsInOutput;
     private Player? _player;
     private readonly WaitForSeconds _transferWait = new(0.1f);
     private readonly WaitForSeconds _conversionWait = new(0.75f);

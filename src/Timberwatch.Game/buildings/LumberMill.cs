@@ -23,10 +23,10 @@ public sealed class LumberMill : VillageBuilding
     [Authored] internal float _conversionInterval = 0.5f;
     [Authored] internal InteractionCircle _woodInputCircle = null!;
     [Authored] internal InteractionCircle _planksOutputCircle = null!;
-    private int _maxAmount;
+    internal int _maxAmount;
     private bool _maxAmountSet;
-    private bool _playerIsInInput;
-    private bool _playerIsInOutput;
+    internal bool _playerIsInInput;
+    internal bool _playerIsInOutput;
     private readonly WaitForSeconds _transferWait = new(0.1f);
     private readonly WaitForSeconds _conversionWait = new(0.5f);
     private readonly Action _onInputEntered;
