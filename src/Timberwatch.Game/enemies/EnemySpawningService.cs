@@ -16,6 +16,7 @@ namespace Gameplay;
 public sealed class EnemySpawningService : WorldService
 {
     public const string NoSpawnPlaceMessage = "The world has no active enemy spawn place to deal the wave over.";
+    public const string NoWavesMessage = "The enemies config holds no {0} waves, so there is no {0} wave to make.";
 
     [Authored] internal GameTimeService _gameTimeService = null!;
     [Authored] internal Enemy _enemyTemplate = null!;
@@ -100,7 +101,10 @@ public sealed class EnemySpawningService : WorldService
             _ => null,
         };
         if (waves is null) return;
-        var wave = waves[Math.Clamp(_day, 0, waves.Count - 1)];
+        // An empty list has no last wave to repeat: the day's index is out of its range.
+        if (waves.Count == 0)
+            throw new ArgumentOutOfRangeException(nameof(part), part, string.Format(NoWavesMessage, part == DayPart.Evening ? "evening" : "night"));
+        var wave = waves[Math.Min(_day, waves.Count - 1)];
         _wave.Clear();
         foreach (var entry in wave.Enemies)
         {
