@@ -41,6 +41,19 @@ public sealed class CameraObstaclesProvider : WorldService
         _detector.Init(this);
     }
 
+    // Bound again (to another world): the old world's obstacles and announcements are no longer this one's.
+    protected override void OnWorldUnbinding()
+    {
+        var world = Target;
+        if (world is null) return;
+        if (!world.IsDestroyed)
+        {
+            world.BehaviourAdded -= _onBehaviourAdded;
+            world.BehaviourRemoved -= _onBehaviourRemoved;
+        }
+        _obstacleByColliderMap.Clear();
+    }
+
     private void OnBehaviourAdded(BehaviourInWorld behaviour)
     {
         if (behaviour is CameraObstacle obstacle) AddColliders(obstacle);
