@@ -25,15 +25,15 @@ public sealed class EnemySpawningService : WorldService
 
     private readonly Action<DayPart> _onDayPartChanged;
     private readonly Action<Enemy> _onEnemyDisabled;
-    private readonly List<Enemy> _enemies = new();
+    internal readonly List<Enemy> _enemies = new();
     // Reused at every turn of the clock: the enemies told, and the wave being dealt.
     private readonly List<Enemy> _told = new();
     private readonly Queue<EnemyData> _wave = new();
     private GameTimeService? _subscribedClock;
-    private Player? _player;
-    private IVillage? _village;
-    private EnemySpawnPlace[] _spawnPlaces = [];
-    private int _day;
+    internal Player? _player;
+    internal IVillage? _village;
+    internal EnemySpawnPlace[] _spawnPlaces = [];
+    internal int _day;
 
     public EnemySpawningService()
     {
