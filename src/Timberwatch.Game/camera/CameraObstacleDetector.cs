@@ -15,8 +15,8 @@ public sealed class CameraObstacleDetector : Behaviour
 {
     private const int StartHitCapacity = 16;
 
-    private CameraObstaclesProvider? _provider;
-    private readonly HashSet<CameraObstacle> _hittedObstacles = new();
+    internal CameraObstaclesProvider? _provider;
+    internal readonly HashSet<CameraObstacle> _hittedObstacles = new();
     private RaycastHit[] _hits = new RaycastHit[StartHitCapacity];
 
     public void Init(CameraObstaclesProvider obstaclesProvider) => _provider = obstaclesProvider;
@@ -25,7 +25,7 @@ public sealed class CameraObstacleDetector : Behaviour
     {
         if (_provider is null) return;
         _hittedObstacles.Clear();
-        var map = _provider.Map;
+        var map = _provider._obstacleByColliderMap;
 
         var count = CastRay();
         for (var i = 0; i < count; i++)

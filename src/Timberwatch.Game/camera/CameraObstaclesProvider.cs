@@ -14,7 +14,9 @@ namespace Gameplay;
 public sealed class CameraObstaclesProvider : WorldService
 {
     [Authored] internal CameraObstacleDetector _detector = null!;
-    private readonly Dictionary<Collider, CameraObstacle> _obstacleByColliderMap = new();
+    // The detector walks the map every frame through the concrete dictionary, whose struct enumerator
+    // allocates nothing, where enumerating it through the read-only interface would box one each frame.
+    internal readonly Dictionary<Collider, CameraObstacle> _obstacleByColliderMap = new();
     private readonly Action<BehaviourInWorld> _onBehaviourAdded;
     private readonly Action<BehaviourInWorld> _onBehaviourRemoved;
 
@@ -26,10 +28,6 @@ public sealed class CameraObstaclesProvider : WorldService
 
     public IReadOnlyDictionary<Collider, CameraObstacle> ObstacleByColliderMap => _obstacleByColliderMap;
 
-    // The detector walks the map every frame; the concrete dictionary's struct enumerator allocates nothing,
-    // where enumerating it through the read-only interface would box one each frame.
-    internal Dictionary<Collider, CameraObstacle> Map => _obstacleByColliderMap;
-
     public override void OnValidate() => this.ThrowErrorIfArgumentIsNull(_detector, nameof(_detector));
 
     protected override void OnWorldBinding()
@@ -39,6 +37,19 @@ public sealed class CameraObstaclesProvider : WorldService
         world.BehaviourRemoved += _onBehaviourRemoved;
         foreach (var obstacle in world.GetBehavioursInWorld<CameraObstacle>(includeDisabled: true)) AddColliders(obstacle);
         _detector.Init(this);
+    }
+
+    // Bound again (to another world): the old world's obstacles and announcements are no longer this one's.
+    protected override void OnWorldUnbinding()
+    {
+        var world = Target;
+        if (world is null) return;
+        if (!world.IsDestroyed)
+        {
+            world.BehaviourAdded -= _onBehaviourAdded;
+            world.BehaviourRemoved -= _onBehaviourRemoved;
+        }
+        _obstacleByColliderMap.Clear();
     }
 
     private void OnBehaviourAdded(BehaviourInWorld behaviour)

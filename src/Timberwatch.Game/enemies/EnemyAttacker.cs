@@ -30,7 +30,7 @@ public sealed class EnemyAttacker : CharacterAttacker, ISpawnListener
     private readonly Action _onAttackEnded;
     private readonly Action _onAttackHit;
     private CharacterAnimator? _subscribedAnimator;
-    private bool _isAttacking;
+    internal bool _isAttacking;
 
     public EnemyAttacker()
     {

@@ -12,7 +12,7 @@ public sealed class EnemyModel : CharacterComponent
     /// <summary>Seconds from the start of dying to the death clip's end marker; the death sequence moves on
     /// after this and a margin even if the marker never comes.</summary>
     [Authored] internal float _deathAnimationLength = 1.2f;
-    private CharacterMovement? _movement;
+    internal CharacterMovement? _movement;
 
     public EnemyAnimator Animator => _animator!;
 

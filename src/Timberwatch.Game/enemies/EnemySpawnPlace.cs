@@ -10,16 +10,16 @@ namespace Gameplay;
 public sealed class EnemySpawnPlace : BehaviourInWorld
 {
     /// <summary>Seconds between two releases at one place.</summary>
-    private const float _spawnRate = 0.5f;
+    internal const float _spawnRate = 0.5f;
 
     /// <summary>This place's gap between releases: <see cref="_spawnRate"/> in play. Benchmarks shorten it (down
     /// to 0, one release a frame) to bring a wave of a thousand into play within seconds.</summary>
     internal float _releaseInterval = _spawnRate;
 
-    private readonly Queue<Enemy> _spawnQueue = new();
+    internal readonly Queue<Enemy> _spawnQueue = new();
     private readonly Action<Enemy> _onEnemyDied;
     /// <summary>Game time of the latest release.</summary>
-    private float _lastSpawnTime;
+    internal float _lastSpawnTime;
 
     public EnemySpawnPlace() => _onEnemyDied = OnEnemyDied;
 

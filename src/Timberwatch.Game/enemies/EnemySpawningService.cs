@@ -16,6 +16,7 @@ namespace Gameplay;
 public sealed class EnemySpawningService : WorldService
 {
     public const string NoSpawnPlaceMessage = "The world has no active enemy spawn place to deal the wave over.";
+    public const string NoWavesMessage = "The enemies config holds no {0} waves, so there is no {0} wave to make.";
 
     [Authored] internal GameTimeService _gameTimeService = null!;
     [Authored] internal Enemy _enemyTemplate = null!;
@@ -24,15 +25,15 @@ public sealed class EnemySpawningService : WorldService
 
     private readonly Action<DayPart> _onDayPartChanged;
     private readonly Action<Enemy> _onEnemyDisabled;
-    private readonly List<Enemy> _enemies = new();
+    internal readonly List<Enemy> _enemies = new();
     // Reused at every turn of the clock: the enemies told, and the wave being dealt.
     private readonly List<Enemy> _told = new();
     private readonly Queue<EnemyData> _wave = new();
     private GameTimeService? _subscribedClock;
-    private Player? _player;
-    private IVillage? _village;
-    private EnemySpawnPlace[] _spawnPlaces = [];
-    private int _day;
+    internal Player? _player;
+    internal IVillage? _village;
+    internal EnemySpawnPlace[] _spawnPlaces = [];
+    internal int _day;
 
     public EnemySpawningService()
     {
@@ -100,7 +101,10 @@ public sealed class EnemySpawningService : WorldService
             _ => null,
         };
         if (waves is null) return;
-        var wave = waves[Math.Clamp(_day, 0, waves.Count - 1)];
+        // An empty list has no last wave to repeat: the day's index is out of its range.
+        if (waves.Count == 0)
+            throw new ArgumentOutOfRangeException(nameof(part), part, string.Format(NoWavesMessage, part == DayPart.Evening ? "evening" : "night"));
+        var wave = waves[Math.Min(_day, waves.Count - 1)];
         _wave.Clear();
         foreach (var entry in wave.Enemies)
         {

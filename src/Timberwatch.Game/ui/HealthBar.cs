@@ -19,7 +19,7 @@ public sealed class HealthBar : Behaviour
     [Authored] internal Image? _colorImage;
     [Authored] internal Sprite? _playersColor;
     [Authored] internal Sprite? _enemiesColor;
-    private IShowHealthBar? _target;
+    internal IShowHealthBar? _target;
     private readonly Action<int, int> _onAmountChanged;
 
     public HealthBar() => _onAmountChanged = OnAmountChanged;

@@ -13,8 +13,8 @@ public sealed class HealthBarsShower : Behaviour
 {
     [Authored] internal HealthBar _healthBarTemplate = null!;
     [Authored] internal ObjectPool<HealthBar> _pool = new();
-    private Camera? _camera;
-    private readonly Dictionary<IShowHealthBar, HealthBar> _targetsWithViews = new();
+    internal Camera? _camera;
+    internal readonly Dictionary<IShowHealthBar, HealthBar> _targetsWithViews = new();
 
     /// <summary>The targets that currently have a bar, with their bars.</summary>
     internal IReadOnlyDictionary<IShowHealthBar, HealthBar> TargetsWithViews => _targetsWithViews;

@@ -8,7 +8,7 @@ public static class MoneyHandler
 {
     public const string MoneyDataKey = "MoneyDataKey";
 
-    private static IntDataValueSavable moneyData = new(MoneyDataKey, 0);
+    internal static IntDataValueSavable moneyData = new(MoneyDataKey, 0);
 
     static MoneyHandler() => StaticTables.Register(static () =>
     {

@@ -21,9 +21,9 @@ public sealed class VibrationHandler : Behaviour, IEndOfFramePhase
 
     private static VibrationHandler? _instance;
 
-    private readonly List<MyHapticTypes> _addedVibrationPerFrame = new(8);
-    private bool _isCanPlayVibro;
-    private readonly Dictionary<MyHapticTypes, HapticPattern> _overrideHapticsType = new()
+    internal readonly List<MyHapticTypes> _addedVibrationPerFrame = new(8);
+    internal bool _isCanPlayVibro;
+    internal readonly Dictionary<MyHapticTypes, HapticPattern> _overrideHapticsType = new()
     {
         [MyHapticTypes.LightImpact] = HapticPattern.LightImpact,
         [MyHapticTypes.Selection] = HapticPattern.Selection,
@@ -31,7 +31,7 @@ public sealed class VibrationHandler : Behaviour, IEndOfFramePhase
     };
 
     // Lowest priority first.
-    private readonly MyHapticTypes[] _orderHaptic = [MyHapticTypes.LightImpact, MyHapticTypes.Selection, MyHapticTypes.Failure];
+    internal readonly MyHapticTypes[] _orderHaptic = [MyHapticTypes.LightImpact, MyHapticTypes.Selection, MyHapticTypes.Failure];
 
     static VibrationHandler() => StaticTables.Register(static () => _instance = null);
 

@@ -116,6 +116,25 @@ public class CameraObstacleTests
     }
 
     [Fact]
+    public void A_provider_bound_to_another_world_lets_go_of_the_old_worlds_obstacles_and_announcements()
+    {
+        using var rt = TestGame.Create();
+        CameraObstacle roof = null!;
+        var scene = ObstacleScene.Load(rt, s => roof = s.AddObstacle("Roof", new(0f, 1f, 0f)));
+        rt.Frame();
+        var other = new SceneObject("Other world").AddComponent<Gameplay.World>();
+
+        scene.Provider.Init(other);
+        var shed = new SceneObject("Shed", scene.World.Transform);
+        scene.AddBox(shed);
+        scene.World.AddWorldBehaviour(shed.AddComponent<CameraObstacle>());
+        scene.Provider.Init(other);
+
+        Assert.Empty(scene.Provider.ObstacleByColliderMap);
+        Assert.Empty(rt.Logged(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Until_the_provider_is_bound_the_detector_fades_nothing()
     {
         using var rt = TestGame.Create();

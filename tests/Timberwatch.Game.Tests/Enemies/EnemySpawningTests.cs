@@ -42,6 +42,21 @@ public class EnemySpawningTests
         Assert.Empty(rt.Logged(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(DayPart.Evening, "no evening waves")]
+    [InlineData(DayPart.Night, "no night waves")]
+    public void A_day_part_whose_list_holds_no_wave_is_refused_naming_the_list(DayPart part, string named)
+    {
+        using var rt = TestGame.Create();
+        var balance = EnemyScene.Kinds() with { EveningWaves = [], NightWaves = [] };
+        var scene = EnemyScene.Load(rt, DayPart.Day, balance: balance);
+
+        var refusal = Assert.Throws<ArgumentOutOfRangeException>(() => scene.Spawner.CreateWave(part));
+
+        Assert.Contains(named, refusal.Message);
+        Assert.Empty(scene.Spawner.Enemies);
+    }
+
     [Fact]
     public void A_wave_is_dealt_over_the_places_in_turn_and_each_place_releases_strictly_more_than_half_a_second_apart()
     {

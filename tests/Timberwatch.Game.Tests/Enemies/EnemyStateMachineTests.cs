@@ -3,6 +3,7 @@ using System.Numerics;
 using Gameplay;
 using Timberwatch.Engine.Core;
 using Timberwatch.Game.Tests.Characters;
+using Timberwatch.Game.Tests.Night;
 using Tollvane.Utils;
 
 namespace Timberwatch.Game.Tests.Enemies;
@@ -105,6 +106,22 @@ public class EnemyStateMachineTests
 
         Assert.IsType<HuntPlayerState>(machine.CurrentState);
         Assert.False(machine.Attacker.CanAttack);
+    }
+
+    [Fact]
+    public void A_march_aims_at_the_whole_walls_nearest_segment_and_at_none_once_the_wall_has_a_hole()
+    {
+        using var rt = TestGame.Create();
+        var night = NightFixture.Load(rt);
+        var segments = night.Village.Wall.Segments;
+        var raider = night.Release(segments[7].Transform.Position * 1.3f);
+        var march = new GoToVillageState(raider.StateMachine);
+
+        Assert.True(march.ShouldAttackWall(out BuildingHealth wall));
+        Assert.Same(segments[7], wall);
+
+        segments[2].TakeDamage(segments[2].MaxAmount);
+        Assert.False(march.ShouldAttackWall(out _));
     }
 
     [Theory]

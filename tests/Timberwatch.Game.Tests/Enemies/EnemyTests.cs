@@ -132,6 +132,15 @@ public class EnemyTests
         Assert.Equal(1, scene.Places[0].QueuedCount);
     }
 
+    [Fact]
+    public void An_enemy_type_without_a_first_state_is_not_implemented()
+    {
+        using var rt = TestGame.Create();
+        var machine = EnemyScene.Load(rt).Release("Raider").StateMachine;
+
+        Assert.Throws<NotImplementedException>(() => EnemyInitStateRouter.GetState((EnemyTypes)2, machine));
+    }
+
     [Theory]
     [InlineData(typeof(Enemy), "_model")]
     [InlineData(typeof(EnemyModel), "_animator")]

@@ -26,8 +26,8 @@ public sealed class DeathState : State
 
     private readonly Action _onDeathAnimationEnded;
     private readonly Action _onSunk;
-    private Tween _tween;
-    private bool _deathAnimationFinished;
+    internal Tween _tween;
+    internal bool _deathAnimationFinished;
 
     public DeathState(EnemyStateMachine stateMachine) : base(stateMachine)
     {

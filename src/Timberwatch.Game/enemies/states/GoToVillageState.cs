@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Timberwatch.Engine.Core;
 
 namespace Gameplay;
@@ -9,17 +10,19 @@ public sealed class GoToVillageState : State
 {
     public GoToVillageState(EnemyStateMachine stateMachine) : base(stateMachine) { }
 
-    /// <summary>True when the wall is whole and has a segment nearest to the enemy.</summary>
-    public bool ShouldAttackWall(out Component? wall)
+    /// <summary>True when the wall is whole and has a segment nearest to the enemy; <paramref name="wall"/> is
+    /// that segment's health, none when false.</summary>
+    public bool ShouldAttackWall(out BuildingHealth wall)
     {
-        var village = StateMachine.Village;
-        return village.TryGetClosestWall(StateMachine.Transform.Position, out wall) && !village.HasHolesInWall;
+        // Declared as callers read it: a segment whenever the answer is true.
+        wall = (TryGetSegmentToAttack(out var segment) ? segment as BuildingHealth : null)!;
+        return wall is not null;
     }
 
     public override IEnumerator Enter()
     {
         var machine = StateMachine;
-        if (ShouldAttackWall(out var wall)) machine.Movement.SetDestination(wall!.Transform.Position);
+        if (TryGetSegmentToAttack(out var segment)) machine.Movement.SetDestination(segment.Transform.Position);
         else if (machine.Village.HasHolesInWall) machine.SetState(new HuntPlayerState(machine));
         else machine.Movement.SetDestination(machine.Village.Transform.Position);
         yield return null;
@@ -41,5 +44,14 @@ public sealed class GoToVillageState : State
     {
         StateMachine.SetState(new AttackState(StateMachine));
         yield return null;
+    }
+
+    // The village hands out its segments as components (the enemies know it only through IVillage); in the
+    // game they are the wall's BuildingHealth.
+    private bool TryGetSegmentToAttack([NotNullWhen(true)] out Component? segment)
+    {
+        var village = StateMachine.Village;
+        var found = village.TryGetClosestWall(StateMachine.Transform.Position, out segment) && !village.HasHolesInWall;
+        return found && segment is not null;
     }
 }
