@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Timberwatch.Engine.Core;
 using Timberwatch.Engine.Physics;
@@ -80,7 +81,7 @@ public sealed class Village : BehaviourInWorld, IVillage
 
     /// <summary>The wall segment nearest to <paramref name="position"/>, whole or destroyed; false when the wall
     /// has no segments.</summary>
-    public bool TryGetClosestWall(Vector3 position, out BuildingHealth? wallHealth) => _wall.TryGetClosestWall(position, out wallHealth);
+    public bool TryGetClosestWall(Vector3 position, [MaybeNullWhen(false)] out BuildingHealth wallHealth) => _wall.TryGetClosestWall(position, out wallHealth);
 
     bool IVillage.TryGetClosestWall(Vector3 position, out Component? wallHealth)
     {

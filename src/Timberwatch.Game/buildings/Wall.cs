@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Timberwatch.Engine.Core;
 
@@ -70,9 +71,9 @@ public sealed class Wall : Building
     }
 
     /// <summary>The segment nearest to <paramref name="position"/>, alive or not; false when the wall has none.</summary>
-    public bool TryGetClosestWall(Vector3 position, out BuildingHealth? wallHealth)
+    public bool TryGetClosestWall(Vector3 position, [MaybeNullWhen(false)] out BuildingHealth wallHealth)
     {
-        wallHealth = null;
+        BuildingHealth? nearest = null;
         var best = float.PositiveInfinity;
         // Strictly nearer only, so of equally near segments the first in the wall's order wins.
         foreach (var segment in _wallsHealth)
@@ -80,9 +81,10 @@ public sealed class Wall : Building
             var distance = Vector3.Distance(position, segment.Transform.Position);
             if (distance >= best) continue;
             best = distance;
-            wallHealth = segment;
+            nearest = segment;
         }
-        return wallHealth is not null;
+        wallHealth = nearest;
+        return nearest is not null;
     }
 
     /// <summary>Revives every segment, saves them full and announces the wall whole.</summary>
