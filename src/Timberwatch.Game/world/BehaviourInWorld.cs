@@ -22,7 +22,7 @@ public abstract class BehaviourInWorld : Behaviour
     // The world this binding already listens to, or null when the binding still has to listen.
     private World? _listening;
 
-    protected BehaviourInWorld() => _initialize = OnInitialize;
+    protected BehaviourInWorld() => _initialize = InitializeFromWorld;
 
     protected World? World => _world;
 
@@ -63,6 +63,13 @@ public abstract class BehaviourInWorld : Behaviour
 
     /// <summary>Refreshes whatever depends on the behaviour's place in the world.</summary>
     protected virtual void OnWorldSet() { }
+
+    // A behaviour destroyed before it was ever created gets no destruction step to stop listening with
+    // (one bound to a running world while its object was inactive): it is not initialised once it is gone.
+    private void InitializeFromWorld()
+    {
+        if (!IsDestroyed) OnInitialize();
+    }
 
     private void ListenToInitialization(World world)
     {

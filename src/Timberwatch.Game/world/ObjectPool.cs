@@ -9,12 +9,13 @@ namespace Gameplay;
 /// </summary>
 public sealed class ObjectPool<T> where T : Component
 {
-    [Authored] private int _startCount;
-    private readonly Stack<T> _pool = new();
+    [Authored] internal int _startCount;
+    /// <summary>The idle copies: the last returned is the first handed out.</summary>
+    internal readonly Stack<T> _pool = new();
+    internal T? _template;
+    internal Transform? _parent;
     private readonly Action<PullableOnDisableEvent> _return;
     private readonly List<PullableOnDisableEvent> _markers = new(2);
-    private T? _template;
-    private Transform? _parent;
 
     public ObjectPool() => _return = Return;
 

@@ -23,6 +23,8 @@ public sealed class WorldServicesInstaller : Behaviour
     {
         this.ThrowErrorIfArgumentIsNull(_world, nameof(_world));
         this.ThrowErrorIfArgumentIsNull(_services, nameof(_services));
+        // An empty slot would stop the binding loop on the first frame and leave every later service unbound.
+        foreach (var service in _services) this.ThrowErrorIfArgumentIsNull(service, nameof(_services));
     }
 
     private void BindServices()

@@ -32,8 +32,15 @@ public class SharedUtilitiesTests
     [InlineData((1 << LayersIds.Player) | (1 << LayersIds.Enemy), LayersIds.Enemy, true)]
     [InlineData(~(1 << LayersIds.Resources), LayersIds.Resources, false)]
     [InlineData(-1, LayersIds.Default, true)]
+    [InlineData(1 << 31, 31, true)]
+    // Numbers past the 32 bits of a mask are in none; a wrapped shift would find them on layers 0 and 31.
+    [InlineData(1 << LayersIds.Default, 32, false)]
+    [InlineData(1 << 31, -1, false)]
     public void A_mask_contains_a_layer_when_its_bit_is_set(int mask, int layer, bool expected)
-        => Assert.Equal(expected, LayerMaskExtentions.Contains(mask, layer));
+    {
+        Assert.Equal(expected, LayerMaskExtentions.Contains(mask, layer));
+        Assert.Equal(expected, mask.Contains(layer));
+    }
 
     private enum Shuffled { Second = 2, First = 1, Zero = 0 }
 

@@ -92,5 +92,13 @@ public class WorldServicesInstallerTests
             installer._services = null!;
         }));
         Assert.Equal("_services", noServices.ParamName);
+
+        var emptySlot = Assert.Throws<ArgumentNullException>(() => rt.Load(() =>
+        {
+            var installer = new SceneObject("i").AddComponent<WorldServicesInstaller>();
+            installer._world = installer.SceneObject.AddComponent<World>();
+            installer._services = [installer.SceneObject.AddComponent<ServiceProbe>(), null!];
+        }));
+        Assert.Equal("_services", emptySlot.ParamName);
     }
 }

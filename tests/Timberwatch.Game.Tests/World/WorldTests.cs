@@ -122,7 +122,7 @@ public class WorldTests
     }
 
     [Fact]
-    public void A_behaviour_removed_or_bound_again_before_the_first_frame_is_initialised_only_by_its_current_world()
+    public void Before_the_first_frame_only_a_behaviour_still_bound_and_not_destroyed_is_initialised_by_its_world()
     {
         using var rt = TestGame.Create();
         var level = BuildLevel(rt);
@@ -131,6 +131,13 @@ public class WorldTests
         level.Nested.SceneObject.Transform.SetParent(null, worldPositionStays: true);
         level.Nested.SceneObject.SetActive(true);
         level.Nested.SetWorld(world);
+        // Never active, so never created: its destruction has no step of its own to stop listening with.
+        var gone = new SceneObject("gone");
+        gone.SetActive(false);
+        var spawned = gone.AddComponent<Probe>();
+        spawned.Journal = level.Journal;
+        world.AddWorldBehaviour(spawned);
+        EngineObject.DestroyImmediate(gone);
         level.Journal.Clear();
 
         rt.Frame();
