@@ -69,6 +69,7 @@ public class Player : Character
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         StopWaitingForDeathAnimation();
         Despawn();
     }

@@ -14,6 +14,11 @@ namespace Gameplay;
 /// </remarks>
 public sealed class PlayerHealingService : WorldService
 {
+    /// <summary>Frame times subtracted in floats fall short of the cooldown by rounding (sixty frames of 1/60 s
+    /// leave a few ten-millionths of a second of 1 s): a cooldown counted down to within this many seconds of 0
+    /// has run out, so the steps come every <see cref="_healingCooldown"/> seconds to the frame.</summary>
+    private const float CooldownRoundingAllowance = 1e-4f;
+
     [Authored] internal float _startHealingAfterSeconds = 2f;
     [Authored] internal float _healingCooldown;
     [Authored] internal int _healingAmount = 1;
@@ -39,7 +44,11 @@ public sealed class PlayerHealingService : WorldService
     protected override void Update()
     {
         if (_player is null) return;
-        if (_cooldown > 0f) _cooldown -= Time.Delta;
+        if (_cooldown > 0f)
+        {
+            _cooldown -= Time.Delta;
+            if (_cooldown <= CooldownRoundingAllowance) _cooldown = MathF.Min(_cooldown, -CooldownRoundingAllowance);
+        }
         if (_cooldown >= 0f) return;
         if (Time.Elapsed <= _lastTimeDamage + _startHealingAfterSeconds) return;
         _player.Health.Add(_healingAmount);

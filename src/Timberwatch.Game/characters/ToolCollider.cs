@@ -32,9 +32,17 @@ public sealed class ToolCollider : Behaviour
     /// own object that is also in <paramref name="targets"/>, nearest to <paramref name="center"/> by its
     /// object's position; the first of equals wins. Shared with the player's swing.
     /// </summary>
+    /// <remarks>A query that fills <paramref name="buffer"/> may have left colliders out (a crowd's reaches round
+    /// the point come first when they joined physics first), so the query is then asked again in full.</remarks>
     internal static IDamagable? Nearest(Vector3 center, float radius, List<IDamagable> targets, Collider[] buffer)
     {
         var count = Physics.OverlapSphereNonAlloc(center, radius, buffer);
+        if (count == buffer.Length)
+        {
+            Array.Clear(buffer);
+            buffer = Physics.OverlapSphere(center, radius);
+            count = buffer.Length;
+        }
         IDamagable? nearest = null;
         var best = float.PositiveInfinity;
         for (var i = 0; i < count; i++)

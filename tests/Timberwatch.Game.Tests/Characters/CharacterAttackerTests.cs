@@ -166,8 +166,9 @@ public class CharacterAttackerTests
         var frames = hero.Attacker.AttackFrames;
         Assert.Equal(3, frames.Count);
         Assert.Equal(appearedAt, frames[0]);
-        Assert.InRange(frames[1] - frames[0], 60, 61);
-        Assert.InRange(frames[2] - frames[1], 60, 61);
+        // One second of 1/60 s frames, whatever the rounding of their sum.
+        Assert.Equal(60, frames[1] - frames[0]);
+        Assert.Equal(60, frames[2] - frames[1]);
     }
 
     [Fact]

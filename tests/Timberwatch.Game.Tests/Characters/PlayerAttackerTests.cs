@@ -59,6 +59,27 @@ public class PlayerAttackerTests
     }
 
     [Fact]
+    public void A_crowd_of_other_colliders_round_the_impact_point_does_not_hide_the_target()
+    {
+        using var rt = TestGame.Create();
+        var harvest = Load(rt, Only());
+        // Reaches of a crowd that joined physics before the target, all touching the impact's search.
+        for (var i = 0; i < 100; i++)
+        {
+            var reach = new SceneObject("Reach " + i) { Layer = LayersIds.Triggers };
+            reach.Transform.Position = new Vector3(0.03f * i - 1.5f, 1.5f, 1.3f);
+            var trigger = reach.AddComponent<Timberwatch.Engine.Physics.SphereCollider>();
+            trigger.IsTrigger = true;
+            trigger.Radius = 0.5f;
+        }
+        var boar = AddDummy("Boar", new Vector3(0f, 0.5f, 1f), LayersIds.Enemy);
+
+        rt.Run(0.6f);
+
+        Assert.Equal([50], boar.Hits);
+    }
+
+    [Fact]
     public void Neither_hits_nor_steering_in_the_middle_of_swings_swallow_a_swings_end_marker()
     {
         using var rt = TestGame.Create();

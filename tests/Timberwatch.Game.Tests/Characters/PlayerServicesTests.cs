@@ -41,12 +41,12 @@ public class PlayerServicesTests
         Assert.Empty(rt.Logged(LogLevel.Error));
     }
 
-    private static List<(float Time, int Amount)> Heals(Runtime rt, Harvest harvest)
+    private static List<(float Time, int Frame, int Amount)> Heals(Runtime rt, Harvest harvest)
     {
-        var heals = new List<(float, int)>();
+        var heals = new List<(float, int, int)>();
         harvest.Player.AmountChanged += (amount, delta) =>
         {
-            if (delta > 0) heals.Add((rt.Clock.Elapsed, amount));
+            if (delta > 0) heals.Add((rt.Clock.Elapsed, rt.Clock.FrameCount, amount));
         };
         return heals;
     }
@@ -64,14 +64,30 @@ public class PlayerServicesTests
 
         Assert.Equal([71, 72, 73], heals.Select(h => h.Amount));
         Assert.InRange(heals[0].Time, 12f, 12f + 1.5f / 60f);
-        Assert.InRange(heals[1].Time - heals[0].Time, 0.98f, 1.02f);
-        Assert.InRange(heals[2].Time - heals[1].Time, 0.98f, 1.02f);
+        // A second of 1/60 s frames apart, whatever the rounding of their sum.
+        Assert.Equal(60, heals[1].Frame - heals[0].Frame);
+        Assert.Equal(60, heals[2].Frame - heals[1].Frame);
 
         harvest.Player.TakeDamage(10);
         var hurtAt = rt.Clock.Elapsed;
         heals.Clear();
         rt.Run(3f);
         Assert.InRange(heals[0].Time, hurtAt + 2f, hurtAt + 2f + 1.5f / 60f);
+    }
+
+    [Fact]
+    public void A_cooldown_of_one_frame_heals_every_frame_once_the_quiet_time_is_over()
+    {
+        using var rt = TestGame.Create();
+        var harvest = Load(rt, Only(), h => h.Service<PlayerHealingService>()._healingCooldown = 1f / 60f);
+        var heals = Heals(rt, harvest);
+
+        harvest.Player.TakeDamage(50);
+        rt.Run(2.5f);
+
+        // A countdown that lands exactly on 0 has run out too; it must not stop the healing for good.
+        Assert.InRange(heals.Count, 29, 31);
+        Assert.All(heals.Zip(heals.Skip(1)), pair => Assert.Equal(1, pair.Second.Frame - pair.First.Frame));
     }
 
     [Fact]

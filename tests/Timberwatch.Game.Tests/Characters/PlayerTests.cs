@@ -104,6 +104,23 @@ public class PlayerTests
     }
 
     [Fact]
+    public void A_player_taken_off_its_figure_no_longer_answers_the_figures_death()
+    {
+        using var rt = TestGame.Create();
+        var harvest = Load(rt, Only());
+        var health = harvest.Player.Health;
+        var loads = 0;
+        rt.Scenes.SceneLoaded += _ => loads++;
+
+        EngineObject.DestroyImmediate(harvest.Player);
+        health.Subtract(100);
+        rt.Run(3f);
+
+        Assert.Equal(0, loads);
+        Assert.Empty(rt.Logged(LogLevel.Error));
+    }
+
+    [Fact]
     public void Resources_that_land_between_the_deaths_wipe_and_the_reload_count_for_nothing()
     {
         using var rt = TestGame.Create();

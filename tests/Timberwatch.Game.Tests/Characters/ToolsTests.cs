@@ -119,6 +119,28 @@ public class ToolsTests
     }
 
     [Fact]
+    public void A_crowd_of_other_colliders_round_the_point_does_not_hide_the_listed_target()
+    {
+        using var rt = TestGame.Create();
+        var harvest = Load(rt, Only());
+        var point = harvest.Hands.Tool!.Collider._point.Position;
+        // Colliders that joined physics before the target and come first in the query: a crowd's reaches.
+        for (var i = 0; i < 100; i++)
+        {
+            var reach = new SceneObject("Reach " + i) { Layer = LayersIds.Triggers };
+            reach.Transform.Position = point + new Vector3(0.02f * i, 0f, 0f);
+            var trigger = reach.AddComponent<Timberwatch.Engine.Physics.SphereCollider>();
+            trigger.IsTrigger = true;
+            trigger.Radius = 1f;
+        }
+        var target = AddDummy("Boar", point + new Vector3(0f, 0f, 0.5f), LayersIds.Enemy);
+        rt.Frame();
+
+        Assert.True(harvest.Hands.Tool!.Collider.Hit([target], out var closest));
+        Assert.Same(target, closest);
+    }
+
+    [Fact]
     public void A_tool_switches_its_hit_point_and_its_trail_and_one_without_a_trail_shows_none()
     {
         using var rt = TestGame.Create();
