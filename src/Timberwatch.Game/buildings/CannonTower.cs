@@ -103,7 +103,7 @@ public sealed class CannonTower : VillageBuilding
         if (_cooldown > 0f) _cooldown -= Time.Delta;
         if (!TryGetTarget(out var target)) return;
         _cannon.RotateTowards(AimPoint(target));
-        if (_cooldown <= 0f) TryShoot(target);
+        if (Cooldowns.HasRunOut(_cooldown)) TryShoot(target);
     }
 
     protected override void OnDestroyed()

@@ -26,11 +26,6 @@ public abstract class CharacterAttacker : CharacterComponent
     /// <summary>Targets farther than this from the attacker are dropped, in metres.</summary>
     public const float MaxTargetDistance = 4f;
 
-    /// <summary>What may be left of a cooldown when it counts as run out, in seconds: frame times subtracted in
-    /// floats fall short of the cooldown by rounding (sixty frames of 1/60 s leave a few ten-millionths of a
-    /// second of a 1 s cooldown), which would push every attack a frame late.</summary>
-    private const float CooldownRoundingAllowance = 1e-4f;
-
     /// <summary>The target list went from empty to one entry.</summary>
     public event Action<IDamagable>? TargetAppeared;
 
@@ -61,7 +56,7 @@ public abstract class CharacterAttacker : CharacterComponent
     {
         RemoveDeadTargets();
         if (_remainingCooldown > 0f) _remainingCooldown -= Time.Delta;
-        if (_remainingCooldown <= CooldownRoundingAllowance && Targets.Count > 0 && TryAttack()) _remainingCooldown = _cooldown;
+        if (Cooldowns.HasRunOut(_remainingCooldown) && Targets.Count > 0 && TryAttack()) _remainingCooldown = _cooldown;
     }
 
     /// <summary>Starts an attack if the subclass can, returning true (the cooldown then starts); false makes

@@ -14,11 +14,6 @@ namespace Gameplay;
 /// </remarks>
 public sealed class PlayerHealingService : WorldService
 {
-    /// <summary>Frame times subtracted in floats fall short of the cooldown by rounding (sixty frames of 1/60 s
-    /// leave a few ten-millionths of a second of 1 s): a cooldown counted down to within this many seconds of 0
-    /// has run out, so the steps come every <see cref="_healingCooldown"/> seconds to the frame.</summary>
-    private const float CooldownRoundingAllowance = 1e-4f;
-
     [Authored] internal float _startHealingAfterSeconds = 2f;
     [Authored] internal float _healingCooldown;
     [Authored] internal int _healingAmount = 1;
@@ -47,7 +42,8 @@ public sealed class PlayerHealingService : WorldService
         if (_cooldown > 0f)
         {
             _cooldown -= Time.Delta;
-            if (_cooldown <= CooldownRoundingAllowance) _cooldown = MathF.Min(_cooldown, -CooldownRoundingAllowance);
+            // Run out to the frame (see Cooldowns), and below 0, which is what the step waits for.
+            if (Cooldowns.HasRunOut(_cooldown)) _cooldown = MathF.Min(_cooldown, -Cooldowns.RoundingAllowance);
         }
         if (_cooldown >= 0f) return;
         if (Time.Elapsed <= _lastTimeDamage + _startHealingAfterSeconds) return;

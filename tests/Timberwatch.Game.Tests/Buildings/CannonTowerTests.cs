@@ -84,7 +84,8 @@ public class CannonTowerTests
         rt.RunSeconds(8);
 
         Assert.Equal(5, shots.Count);
-        for (var i = 1; i < shots.Count; i++) Assert.InRange(shots[i] - shots[i - 1], 0.99f, 1.05f);
+        // A second apart to the frame.
+        for (var i = 1; i < shots.Count; i++) Assert.InRange(shots[i] - shots[i - 1], 0.999f, 1.001f);
         Assert.Equal(0, crate.Count);
         Assert.True(post.Amount < post.MaxAmount);
         Assert.Equal(shots.Count + otherShots.Count, rt.Logged(LogLevel.Info).Count(line => line == CannonTower.ShotMessage));
