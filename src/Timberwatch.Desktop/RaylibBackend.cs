@@ -184,14 +184,9 @@ internal sealed class RaylibBackend : IBackend, IDeviceProvider
         var at = _options.ScreenshotAt ?? 0;
         if (clock.ElapsedPrecise < at && !(clock.Paused && clock.UnscaledElapsedPrecise >= at)) return;
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var path = Path.GetFullPath(file);
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
         _screenshotTaken = true;
         _closeRequested = true;
+        ScreenshotFile.Write(file);
     }
 
     public void Dispose()

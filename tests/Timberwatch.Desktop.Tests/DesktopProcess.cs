@@ -13,17 +13,26 @@ internal static class DesktopProcess
 
     /// <summary>Starts the program with <paramref name="arguments"/>. <paramref name="environment"/> sets
     /// variables, a null value removes one; <paramref name="programFolder"/> runs a copy of the program.</summary>
+    /// <param name="bound">Bound by file permissions: run as root (a container, CI), the program gives up the
+    /// right to override them, as the player's own account never has it.</param>
     public static Result Run(
         IEnumerable<string> arguments,
         IReadOnlyDictionary<string, string?>? environment = null,
-        string? programFolder = null)
+        string? programFolder = null,
+        bool bound = false)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(bound && Environment.UserName == "root" ? "setpriv" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (start.FileName == "setpriv")
+        {
+            foreach (var arg in (string[])["--bounding-set", "-dac_override,-dac_read_search", "--inh-caps", "-dac_override,-dac_read_search", dotnet])
+                start.ArgumentList.Add(arg);
+        }
         start.ArgumentList.Add(Path.Combine(programFolder ?? ProgramFolder, "Timberwatch.Desktop.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())

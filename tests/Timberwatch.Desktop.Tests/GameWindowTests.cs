@@ -37,6 +37,18 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_screenshot_is_written_as_a_png_whatever_its_name_ends_with()
+    {
+        var file = Path.Combine(_folder, "shots", "village");
+
+        var run = DesktopProcess.Run(["--screenshot", file, "--at", "0.5", "--data-dir", Data]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(file)[..4]);
+        Assert.Equal([file], Directory.GetFiles(Path.GetDirectoryName(file)!));
+    }
+
+    [WindowFact]
     public void A_run_in_the_window_reports_play_apart_from_loading_and_keeps_information_off_the_console()
     {
         var report = Path.Combine(_folder, "report.json");

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Timberwatch.Engine.Hosting;
 
 namespace Timberwatch.Desktop.Tests;
@@ -43,5 +44,48 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(GameHost.ExitStartFailed, run.ExitCode);
         Assert.Equal($"timberwatch: can't write the report to {report}: {blocker} is a file, not a folder.", run.Errors.Trim());
         Assert.False(File.Exists(Path.Combine(Data, "prefs.db")), "the game ran before the report was refused");
+    }
+
+    [Theory]
+    [InlineData("a file where its folder should be")]
+    [InlineData("a folder in its place")]
+    [InlineData("a read-only folder")]
+    [UnsupportedOSPlatform("windows")] // file modes and a program that gives up overriding them
+    public void A_screenshot_that_could_not_be_written_stops_start_up_before_the_window_naming_the_path(string trial)
+    {
+        var folder = Path.Combine(_folder, "shots");
+        var shot = Path.Combine(folder, "shot.png");
+        var reason = trial switch
+        {
+            "a file where its folder should be" => $"{folder} is a file, not a folder",
+            "a folder in its place" => "it is a folder",
+            _ => $"the folder {folder} can't be written to",
+        };
+        switch (trial)
+        {
+            case "a file where its folder should be":
+                File.WriteAllText(folder, "a file where the screenshot's folder should be");
+                break;
+            case "a folder in its place":
+                Directory.CreateDirectory(shot);
+                break;
+            default:
+                Directory.CreateDirectory(folder);
+                File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+        }
+
+        try
+        {
+            var run = DesktopProcess.Run(["--screenshot", shot, "--at", "1", "--data-dir", Data], NoDisplay, bound: true);
+
+            Assert.True(run.ExitCode == GameHost.ExitStartFailed, $"exit {run.ExitCode}: {run.Errors}");
+            Assert.Equal($"timberwatch: can't write the screenshot to {shot}: {reason}.", run.Errors.Trim());
+            Assert.False(File.Exists(Path.Combine(Data, "prefs.db")), "the game ran before the screenshot was refused");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 }

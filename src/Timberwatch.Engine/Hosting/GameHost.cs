@@ -7,10 +7,10 @@ namespace Timberwatch.Engine.Hosting;
 /// <summary>Runs a game on a backend until the window closes, the requested game time has passed, or the
 /// process is asked to stop (SIGTERM, SIGINT).</summary>
 /// <remarks>
-/// Start-up order: the command line and the game's files are checked (a report that could not be written,
-/// a refused content file) before the backend opens, so a refusal never flashes a window; then the backend
-/// opens, the runtime starts and the first scene loads. Warnings and errors of the log reach the console
-/// (one line each); information stays in the log file.
+/// Start-up order: the command line and the game's files are checked (a report or a screenshot that could not
+/// be written, a refused content file) before the backend opens, so a refusal never flashes a window; then the
+/// backend opens, the runtime starts and the first scene loads. Warnings and errors of the log reach the
+/// console (one line each); information stays in the log file.
 /// <para>Every way a run ends, but a killed process, ends in the same shutdown: the frame under way finishes,
 /// the scene is torn down, the store commits, takes its closing snapshot and closes whole. A signal only asks
 /// for that; it never cuts a frame short. <c>--export-save</c> and <c>--import-save</c> copy the save and exit
@@ -56,6 +56,7 @@ public static class GameHost
         try
         {
             if (options.ReportFile is { } report) RunReport.CheckTarget(report);
+            if (options.ScreenshotFile is { } screenshot) OutputFile.Check(screenshot, "screenshot");
             game.Prepare(options);
         }
         catch (LaunchOptionsException e)
@@ -186,6 +187,15 @@ public static class GameHost
         catch (GameStartException e)
         {
             // Found on the first frames: an asset file the scene names is missing or unreadable.
+            echo.Drop();
+            runtime.Log.Write(LogLevel.Error, e.Message);
+            errors.WriteLine($"timberwatch: {e.Message}");
+            return ExitStartFailed;
+        }
+        catch (RunOutputException e)
+        {
+            // The screenshot the run was for could not be written (the disk filled or its folder went away
+            // since the start): as with a report that can't be written, the run has failed.
             echo.Drop();
             runtime.Log.Write(LogLevel.Error, e.Message);
             errors.WriteLine($"timberwatch: {e.Message}");

@@ -17,50 +17,12 @@ public sealed class RunReport
 
     /// <summary>Refuses, before the run, a report that could not be written after it: the path is a folder,
     /// or its folder can't be made or written to. Throws <see cref="GameStartException"/> saying which.</summary>
-    public static void CheckTarget(string path)
-    {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) throw Refused(full, "it is a folder");
-        var folder = Path.GetDirectoryName(full)!;
-        try
-        {
-            Directory.CreateDirectory(folder);
-            // The report is written beside its final name and renamed, so a trial file there proves both steps.
-            using (new FileStream(TemporaryPath(full), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-        }
-        catch (UnauthorizedAccessException)
-        {
-            throw Refused(full, $"the folder {folder} can't be written to");
-        }
-        catch (IOException e)
-        {
-            throw Refused(full, NearestFile(folder) is { } file ? $"{file} is a file, not a folder" : e.Message.TrimEnd('.'));
-        }
-    }
+    public static void CheckTarget(string path) => OutputFile.Check(path, "report");
 
     /// <summary>Writes the report to <paramref name="path"/> whole or not at all: into a file beside it, then
     /// renamed over it, so a reader never finds half a report and a failed write leaves the old one.</summary>
     public void Write(Runtime runtime, FrameMeter frames, string path, DayFigures? days = null)
-    {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = TemporaryPath(full);
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                WriteJson(runtime, frames, days, stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, full, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
-    }
+        => OutputFile.Write(path, stream => WriteJson(runtime, frames, days, stream));
 
     private void WriteJson(Runtime runtime, FrameMeter frames, DayFigures? days, Stream stream)
     {
@@ -110,18 +72,5 @@ public sealed class RunReport
             }
             json.WriteEndArray();
         }
-    }
-
-    private static string TemporaryPath(string full) => $"{full}.{Environment.ProcessId}.tmp";
-
-    private static GameStartException Refused(string full, string reason) => new($"can't write the report to {full}: {reason}.");
-
-    private static string? NearestFile(string folder)
-    {
-        for (var at = folder; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
-        {
-            if (File.Exists(at)) return at;
-        }
-        return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Timberwatch.Engine.Storage;
@@ -14,7 +15,8 @@ internal static class PreferenceFileCheck
     /// <summary>Checks the database open on <paramref name="connection"/>; true when it holds nothing at all (a
     /// new or zero-byte file). Throws <see cref="InvalidDataException"/> for a file that is not a store of ours
     /// or is damaged, <see cref="NewerSaveFormatException"/> for a store of a later version of the game, and
-    /// <see cref="SqliteException"/> for a file SQLite can't read at all. Reads only, never writes.</summary>
+    /// <see cref="SqliteException"/> for a file SQLite can't read at all or the disk fails to read (an I/O error
+    /// found by the check too, as <c>SQLITE_IOERR</c>). Reads only, never writes.</summary>
     /// <param name="thorough">SQLite's full <c>integrity_check</c> rather than its <c>quick_check</c>, which
     /// skips only the comparison of indexes with their tables (this table is its own index).</param>
     public static bool IsEmpty(SqliteConnection connection, bool thorough)
@@ -32,7 +34,28 @@ internal static class PreferenceFileCheck
         if (!HasPreferenceColumns(connection))
             throw new InvalidDataException("the file has no prefs table with the columns key, type and value.");
         var check = Convert.ToString(Scalar(connection, thorough ? "PRAGMA integrity_check" : "PRAGMA quick_check"));
-        if (check != "ok") throw new InvalidDataException($"the integrity check failed: {check}");
+        if (check == "ok") return false;
+        // SQLite lists the pages the disk failed to hand over among the damage it found, yet they say nothing of
+        // what the file holds: the check could not read it all, and the file may well be whole.
+        if (check is not null && CouldNotReadPages(check))
+            throw new SqliteException("disk I/O error: the integrity check could not read every page of the file", SQLitePCL.raw.SQLITE_IOERR);
+        throw new InvalidDataException($"the integrity check failed: {check}");
+    }
+
+    /// <summary>True when the integrity check's report says pages could not be read: "unable to get the page.
+    /// error code=N" with an error other than corruption, or "failed to get page N" (a page of a chain, whose
+    /// number the check has already found in range).</summary>
+    internal static bool CouldNotReadPages(string check)
+    {
+        foreach (var line in check.Split('\n'))
+        {
+            if (line.Contains("failed to get page ", StringComparison.Ordinal)) return true;
+            const string unable = "unable to get the page. error code=";
+            var at = line.IndexOf(unable, StringComparison.Ordinal);
+            if (at >= 0 && int.TryParse(line.AsSpan(at + unable.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var code)
+                && (code & 0xFF) != SQLitePCL.raw.SQLITE_CORRUPT)
+                return true;
+        }
         return false;
     }
 

@@ -13,8 +13,9 @@ namespace Timberwatch.Engine.Storage;
 /// in one warning line, which names what was restored and when it was taken.
 /// </summary>
 /// <remarks>A store of a later version of the game, a read-only file or folder, and a disk that fails to read
-/// stop the start instead, with the file left exactly as it is: none of them says the save is lost, and
-/// replacing it with an older snapshot would lose the newest progress.</remarks>
+/// (an I/O error, whether SQLite raises it or its integrity check lists pages it could not read) stop the start
+/// instead, with the file left exactly as it is: none of them says the save is lost, and replacing it with an
+/// older snapshot would lose the newest progress.</remarks>
 internal static class PreferenceFileRecovery
 {
     /// <param name="restoreFault">Fails the disk while a snapshot is restored, for tests.</param>
@@ -125,10 +126,13 @@ internal static class PreferenceFileRecovery
         _ => false,
     };
 
-    private static string CantOpen(string path, SqliteException e) => e.SqliteErrorCode switch
+    private static string CantOpen(string path, SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
     {
         raw.SQLITE_READONLY or raw.SQLITE_CANTOPEN or raw.SQLITE_PERM or raw.SQLITE_AUTH =>
             $"can't write the save file {path}: {PreferenceFileCopy.Reason(e)}. The game keeps its progress there, so the file and its folder {Path.GetDirectoryName(path)} must be writable.",
+        // A disk that fails to read says nothing of the save: it stays, and no snapshot takes its place.
+        raw.SQLITE_IOERR =>
+            $"can't read the save file {path}: {PreferenceFileCopy.Reason(e)}. It was left where it is, with nothing moved or lost; check the disk and start again.",
         _ => $"can't open the save file {path}: {PreferenceFileCopy.Reason(e)}. The file was left as it is.",
     };
 

@@ -27,7 +27,18 @@ public sealed class Clock
 
     public double UnscaledElapsedPrecise { get; private set; }
 
-    public float FixedDelta { get; set; } = DefaultFixedDelta;
+    /// <summary>Seconds of game time per physics step; a positive, finite number (a step of no length would
+    /// never pay off the time a frame owes).</summary>
+    public float FixedDelta
+    {
+        get;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be a positive, finite number of seconds.");
+            field = value;
+        }
+    } = DefaultFixedDelta;
 
     public float MaximumDelta { get; set; } = 1f / 3f;
 

@@ -40,5 +40,6 @@ public sealed class MainController : Behaviour
         this.ThrowErrorIfArgumentIsNull(fireworks, nameof(fireworks));
     }
 
-    private void StartGame() => sceneUI.GameWindow.TapToPlayButton.SceneObject.SetActive(false);
+    /// <summary>The start step: tap-to-play hides itself. The demo bot takes it too as it starts to play.</summary>
+    internal void StartGame() => sceneUI.GameWindow.TapToPlayButton.SceneObject.SetActive(false);
 }

@@ -12,6 +12,9 @@ public sealed class GameTimeService : WorldService
 {
     [Authored] internal DayPartWithTimeDurationDictionary _durations = new();
     private int _completedDays;
+    // Summed in double: a float time of a minute or more rounds away part of every 1/60 s frame it adds, and
+    // the clock drifted from the game time (the hundredth dawn of the game's days came a second early).
+    private double _time;
 
     /// <summary>The time within the current part, raised every frame (after a part change, the carried-over time).</summary>
     public event Action<float>? TimeChanged;
@@ -20,7 +23,7 @@ public sealed class GameTimeService : WorldService
     public event Action<DayPart>? DayPartChanged;
 
     /// <summary>Seconds elapsed in the current part.</summary>
-    public float CurrentTime { get; private set; }
+    public float CurrentTime => (float)_time;
 
     public DayPart CurrentPart { get; private set; }
 
@@ -31,7 +34,7 @@ public sealed class GameTimeService : WorldService
     {
         get
         {
-            double total = 0, done = CurrentTime;
+            double total = 0, done = _time;
             var parts = EnumsExtentions.GetValues<DayPart>();
             for (var i = 0; i < parts.Count; i++)
             {
@@ -46,18 +49,18 @@ public sealed class GameTimeService : WorldService
 
     protected override void OnWorldBinding()
     {
-        CurrentTime = 0f;
+        _time = 0;
         CurrentPart = DayPart.Day;
         _completedDays = 0;
     }
 
     protected override void Update()
     {
-        CurrentTime += Time.Delta;
+        _time += Time.Delta;
         var duration = _durations[CurrentPart];
-        if (CurrentTime >= duration)
+        if (_time >= duration)
         {
-            CurrentTime -= duration;
+            _time -= duration;
             CurrentPart = Next(CurrentPart);
             if (CurrentPart == DayPart.Day) _completedDays++;
             DayPartChanged?.Invoke(CurrentPart);

@@ -7,8 +7,9 @@ namespace UI;
 /// <summary>
 /// The day dial, always on screen: the current part with its icon and name, and the time to the two part
 /// changes to come. By day those are the evening and the night; in the evening, the night and the next day;
-/// at night, the day and the next evening. Times count whole seconds up, so "Night in 0:10" is shown until
-/// ten seconds remain at most, and the texts change once a second.
+/// at night, the day and the next evening. Times count whole seconds down, as the clock display beside the
+/// dial does, so the two always show the same seconds: "Night in 0:10" is shown while ten to eleven seconds
+/// remain, and the texts change once a second.
 /// </summary>
 public sealed class DayDial : Behaviour
 {
@@ -53,8 +54,8 @@ public sealed class DayDial : Behaviour
         var lengths = _clock.PartsDurations;
         var first = DayCountdown.Next(part);
         var second = DayCountdown.Next(first);
-        var toFirst = (long)MathF.Ceiling(DayCountdown.Until(first, part, time, lengths));
-        var toSecond = (long)MathF.Ceiling(DayCountdown.Until(second, part, time, lengths));
+        var toFirst = (long)MathF.Floor(DayCountdown.Until(first, part, time, lengths));
+        var toSecond = (long)MathF.Floor(DayCountdown.Until(second, part, time, lengths));
         if (part == _shownPart && toFirst == _shownFirst && toSecond == _shownSecond) return;
         EnsureTexts(lengths);
         if (part != _shownPart)

@@ -66,15 +66,15 @@ public class GameHostTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder, "r.json")));
     }
 
-    /// <summary>A backend that finds a missing asset when it first draws.</summary>
-    private sealed class MissingAssetBackend : IBackend
+    /// <summary>A backend whose first drawing fails: by default it finds a missing asset.</summary>
+    private sealed class MissingAssetBackend(Exception? failure = null) : IBackend
     {
         private readonly HeadlessBackend _inner = new();
         public bool IsHeadless => true;
         public bool CloseRequested => false;
         public float NextFrameDelta() => _inner.NextFrameDelta();
         public void PollInput(Input.InputState input) { }
-        public void Render(Runtime runtime) => throw new GameStartException("can't read the image file icons/wood.png: it does not exist.");
+        public void Render(Runtime runtime) => throw failure ?? new GameStartException("can't read the image file icons/wood.png: it does not exist.");
         public void Dispose() { }
     }
 
@@ -88,6 +88,20 @@ public class GameHostTests : IDisposable
 
         Assert.Equal(GameHost.ExitStartFailed, code);
         Assert.Equal("timberwatch: can't read the image file icons/wood.png: it does not exist.", errors.ToString().Trim());
+    }
+
+    [Fact]
+    public void A_screenshot_the_disk_refuses_ends_the_run_with_its_name_and_a_failing_code()
+    {
+        var errors = new StringWriter();
+        var options = LaunchOptions.Parse(["--seconds", "1", "--data-dir", _folder]);
+        var refused = new RunOutputException("can't write the screenshot to /shots/village.png: No space left on device.");
+
+        var code = GameHost.Run(new TwoScenes(breakFirst: false, breakSecond: false), options, new MissingAssetBackend(refused), errors);
+
+        Assert.Equal(GameHost.ExitStartFailed, code);
+        Assert.Equal($"timberwatch: {refused.Message}", errors.ToString().Trim());
+        Assert.Contains($"[error] {refused.Message}", File.ReadAllText(Path.Combine(_folder, "timberwatch.log")));
     }
 
     [Fact]

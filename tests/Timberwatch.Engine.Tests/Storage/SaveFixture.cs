@@ -89,6 +89,51 @@ public static class SaveFixture
         File.WriteAllBytes(path, bytes);
     }
 
+    /// <summary>
+    /// A disk that fails to read part of the save, until disposed. Another connection commits a change to the
+    /// save's log and keeps the log's index open, and the log is cut back to its header under it: SQLite then
+    /// finds the changed pages listed in the index but gets short reads for them, its own disk I/O error. The
+    /// rest of the file reads well, so only the integrity check meets the failure. Disposing puts the cut part
+    /// back, as a disk that recovers, and closes the connection, which copies the change into the save.
+    /// </summary>
+    public static IDisposable FailReads(string storePath)
+    {
+        var writer = StoreFileReader.Connect(storePath, readOnly: false);
+        try
+        {
+            using (var command = writer.CreateCommand())
+            {
+                command.CommandText = "PRAGMA wal_autocheckpoint = 0; UPDATE prefs SET value = 'changed ' || value WHERE key LIKE 'entry 1%'";
+                command.ExecuteNonQuery();
+            }
+            var log = storePath + "-wal";
+            byte[] whole;
+            using (var file = new FileStream(log, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+            {
+                whole = new byte[file.Length];
+                file.ReadExactly(whole);
+                file.SetLength(WalHeaderBytes);
+            }
+            return new ReadFailure(writer, log, whole);
+        }
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
+    }
+
+    private const int WalHeaderBytes = 32;
+
+    private sealed class ReadFailure(Microsoft.Data.Sqlite.SqliteConnection writer, string log, byte[] whole) : IDisposable
+    {
+        public void Dispose()
+        {
+            using (var file = new FileStream(log, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) file.Write(whole);
+            writer.Dispose();
+        }
+    }
+
     /// <summary>A disk that refuses the copy being written: the file is cut short and SQLite's "disk full"
     /// error raised, as a real full disk would leave it.</summary>
     public static void FullDisk(string written)

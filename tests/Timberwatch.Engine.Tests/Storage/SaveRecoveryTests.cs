@@ -88,6 +88,50 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_save_the_disk_fails_to_read_stops_the_start_and_is_left_where_it_is_with_its_snapshots()
+    {
+        SaveFixture.WriteWithSnapshots(FilePath, "latest", "older");
+        var snapshotBytes = SnapshotFiles().Select(File.ReadAllBytes).ToList();
+        var log = SaveFixture.Quiet();
+
+        using (SaveFixture.FailReads(FilePath))
+        {
+            var files = Directory.GetFiles(_folder.Path).Order().ToList();
+            var saveBytes = File.ReadAllBytes(FilePath);
+
+            var refused = Assert.Throws<GameStartException>(() => PreferenceStore.Open(FilePath, log));
+
+            Assert.Equal($"can't read the save file {FilePath}: disk I/O error: the integrity check could not read every page of the file. " +
+                "It was left where it is, with nothing moved or lost; check the disk and start again.", refused.Message);
+            Assert.Equal(files, Directory.GetFiles(_folder.Path).Order().ToList());
+            Assert.Equal(saveBytes, File.ReadAllBytes(FilePath));
+            Assert.Equal(snapshotBytes, SnapshotFiles().Select(File.ReadAllBytes).ToList());
+            Assert.Empty(log.Recent);
+        }
+
+        // Once the disk reads again, the save opens as it was, with the change made before the failure.
+        var next = SaveFixture.Quiet();
+        using (var store = PreferenceStore.Open(FilePath, next))
+        {
+            Assert.Equal("latest", store.GetString(SaveFixture.MarkerKey));
+            Assert.StartsWith("changed latest", store.GetString("entry 1"));
+        }
+        Assert.Empty(next.Recent);
+    }
+
+    // SQLite's integrity check reports, line by line: pages the disk would not hand over are an I/O failure;
+    // a page it refused as corrupt, or any other finding, is damage.
+    [Theory]
+    [InlineData("*** in database main ***\nTree 2 page 9: unable to get the page. error code=522", true)]
+    [InlineData("*** in database main ***\nTree 2 page 9: unable to get the page. error code=10\nPage 12: never used", true)]
+    [InlineData("*** in database main ***\nTree 2 page 4 cell 3: failed to get page 17", true)]
+    [InlineData("*** in database main ***\nTree 2 page 9: unable to get the page. error code=11", false)]
+    [InlineData("*** in database main ***\nTree 2 page 9: unable to get the page. error code=267", false)]
+    [InlineData("*** in database main ***\nPage 12: never used\nTree 2 page 3 cell 0: invalid page number 40", false)]
+    public void An_integrity_check_that_could_not_read_pages_is_told_apart_from_damage(string check, bool couldNotRead)
+        => Assert.Equal(couldNotRead, PreferenceFileCheck.CouldNotReadPages(check));
+
+    [Fact]
     public void A_save_from_a_newer_version_of_the_game_stops_the_start_and_is_left_exactly_as_it_is()
     {
         SaveFixture.WriteWithSnapshots(FilePath, "latest", "older");

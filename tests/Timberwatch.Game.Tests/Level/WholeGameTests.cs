@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gameplay;
 using Timberwatch.Engine.Core;
+using Timberwatch.Engine.Hosting;
 using Timberwatch.Engine.Input;
 using Timberwatch.Game.Tests.Characters;
 using Timberwatch.Game.Tests.UI;
@@ -199,6 +200,27 @@ public class WholeGameTests
         Assert.True(game.Wall.NeedsRepairing);
         Assert.Equal(DayPart.Day, game.Clock.CurrentPart);
         Assert.Equal("", string.Join("\n", rt.Logged(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_run_of_two_days_ends_on_the_frame_that_completes_the_second_day()
+    {
+        using var days = new ShortDays(day: 3f, evening: 1f, night: 2f);
+        var report = Path.Combine(Path.GetDirectoryName(days.File)!, "report.json");
+        var options = LaunchOptions.Parse(["--headless", "--days", "2", "--content", days.File, "--data-dir", Path.GetDirectoryName(days.File)!, "--report", report]);
+        StaticTables.ResetAll();
+        var console = new StringWriter();
+
+        var exit = GameHost.Run(new TimberwatchGame(), options, new HeadlessBackend(), console);
+
+        StaticTables.ResetAll();
+        Assert.True(exit == GameHost.ExitOk, $"exit {exit}: {console}");
+        var figures = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal(2, figures["daysSurvived"]!.GetValue<int>());
+        Assert.Equal(2.0, figures["daysElapsed"]!.GetValue<double>());
+        // Two days of 6 s at 60 frames a second, after the loader's one frame.
+        Assert.Equal(1 + 2 * 360, figures["frames"]!.GetValue<long>());
+        Assert.Equal(12.017, figures["gameTimeSeconds"]!.GetValue<double>());
     }
 
     /// <summary>A balance file that differs from the built-in one only in the lengths of the day parts.</summary>

@@ -33,6 +33,27 @@ public class GameTimeServiceTests
         Assert.Equal([(DayPart.Evening, DayPart.Evening)], seen);
     }
 
+    [Theory]
+    [InlineData(3f, 1f, 2f, 3)]
+    [InlineData(180f, 60f, 120f, 10)]
+    public void Each_dawn_comes_on_the_frame_that_completes_its_whole_days_of_game_time(float day, float evening, float night, int days)
+    {
+        using var rt = TestGame.Create();
+        var scene = ClockScene.Load(rt, day, evening, night);
+        var framesPerDay = (int)MathF.Round((day + evening + night) * 60f);
+        var frame = 0;
+        var dawns = new List<int>();
+        scene.Clock.DayPartChanged += part =>
+        {
+            if (part == DayPart.Day) dawns.Add(frame);
+        };
+
+        for (frame = 1; frame <= days * framesPerDay; frame++) rt.Frame();
+
+        Assert.Equal(Enumerable.Range(1, days).Select(d => d * framesPerDay), dawns);
+        Assert.Equal(days, scene.Clock.DaysElapsed, 5);
+    }
+
     // Frames after binding (the first frame binds the clock and then ticks it).
     [Theory]
     [InlineData("overshoot carries over", 10, 5, 5, new[] { 9f, 2.5f }, DayPart.Evening, 1.5f, 1)]
