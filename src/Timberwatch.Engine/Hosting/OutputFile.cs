@@ -4,7 +4,7 @@ namespace Timberwatch.Engine.Hosting;
 /// A file a run writes for the user at a moment of its own (the report as it ends, a screenshot at its time).
 /// Its path is checked before the run, so one that can't be written stops the start in one line instead of
 /// failing once the play is over; it is written whole, into a file beside it that is then renamed over it, so
-/// a reader never finds half of one and a failed write leaves the old one.
+/// a reader never finds half of one and a failed write leaves the old one (a device is written in place).
 /// </summary>
 public static class OutputFile
 {
@@ -15,6 +15,18 @@ public static class OutputFile
     {
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full)) throw Refused(what, full, "it is a folder");
+        if (IsDevice(full))
+        {
+            try
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw Refused(what, full, e.Message.TrimEnd('.'));
+            }
+        }
         var folder = Path.GetDirectoryName(full)!;
         try
         {
@@ -38,6 +50,13 @@ public static class OutputFile
     public static void Write(string path, Action<Stream> write)
     {
         var full = Path.GetFullPath(path);
+        if (IsDevice(full))
+        {
+            using var device = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            write(device);
+            device.Flush();
+            return;
+        }
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temporary = TemporaryPath(full);
@@ -56,6 +75,10 @@ public static class OutputFile
             throw;
         }
     }
+
+    /// <summary>A device such as /dev/null or /dev/stdout is written in place: a file renamed over it would
+    /// take the device's place for every program on the machine.</summary>
+    private static bool IsDevice(string full) => !OperatingSystem.IsWindows() && full.StartsWith("/dev/", StringComparison.Ordinal);
 
     private static string TemporaryPath(string full) => $"{full}.{Environment.ProcessId}.tmp";
 

@@ -190,6 +190,19 @@ public class GameHostTests : IDisposable
         Assert.True(root.GetProperty("framesPerSecond").GetDouble() > 0);
     }
 
+    [Fact]
+    public void A_report_to_the_null_device_is_written_into_it_and_the_device_stays()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var options = LaunchOptions.Parse(["--headless", "--seconds", "0.5", "--data-dir", _folder, "--report", "/dev/null"]);
+
+        Assert.Equal(GameHost.ExitOk, GameHost.Run(new TwoScenes(false, false), options, new HeadlessBackend(), new StringWriter()));
+
+        // A plain file renamed over the device would hand the report back.
+        Assert.Empty(File.ReadAllBytes("/dev/null"));
+        Assert.Empty(Directory.GetFiles("/dev", "null.*.tmp"));
+    }
+
     /// <summary>A game whose first scene logs one line at each level.</summary>
     private sealed class ChattyGame : IGame
     {
