@@ -56,8 +56,10 @@ public sealed class GameTimeService : WorldService
 
     protected override void Update()
     {
-        _time += Time.Delta;
+        // The length is looked up before the time moves on: a part missing from the lengths fails every
+        // frame, and the clock stands still there instead of counting up time it never ends.
         var duration = _durations[CurrentPart];
+        _time += Time.Delta;
         if (_time >= duration)
         {
             _time -= duration;

@@ -94,11 +94,20 @@ public class GameTimeServiceTests
     {
         using var rt = TestGame.Create();
         var scene = ClockScene.Load(rt, day: 10, evening: 5, night: 5);
+        rt.Frame(4f);
+        scene.Events.Clear();
+        var lengths = scene.Clock._durations;
         scene.Clock._durations = new DayPartWithTimeDurationDictionary();
-        rt.RunFrames(3);
+        for (var i = 0; i < 3; i++) rt.Frame(1f);
 
         Assert.Equal(3, rt.Logged(LogLevel.Error).FindAll(e => e.Contains("KeyNotFoundException", StringComparison.Ordinal)).Count);
         Assert.Empty(scene.Events);
         Assert.Equal(DayPart.Day, scene.Clock.CurrentPart);
+        Assert.Equal(4f, scene.Clock.CurrentTime);
+
+        // With the lengths back, the day goes on from where it stood, not three seconds on.
+        scene.Clock._durations = lengths;
+        rt.Frame(1f);
+        Assert.Equal(["Time(5)"], scene.Events);
     }
 }
