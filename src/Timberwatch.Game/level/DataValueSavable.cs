@@ -14,8 +14,9 @@ public abstract class DataValueSavable<T>
     /// <summary>The text before every saved value's key: the word, then exactly one blank.</summary>
     public const string KeyPrefix = "DataValue ";
 
-    protected T _value = default!;
-    protected bool _isLoaded;
+    protected internal T _value = default!;
+    /// <summary>False until the value has been read from the store once.</summary>
+    protected internal bool _isLoaded;
 
     protected DataValueSavable(string saveKey)
     {

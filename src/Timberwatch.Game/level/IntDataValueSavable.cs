@@ -5,7 +5,7 @@ namespace Gameplay;
 /// <summary>A saved integer; reads <see cref="DefaultValue"/> while its key is absent.</summary>
 public sealed class IntDataValueSavable : DataValueSavable<int>
 {
-    private readonly int _defaultValue;
+    internal readonly int _defaultValue;
 
     public IntDataValueSavable(string saveKey) : this(saveKey, 0) { }
 

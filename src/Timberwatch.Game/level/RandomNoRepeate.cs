@@ -8,11 +8,15 @@ namespace Gameplay;
 /// </summary>
 public sealed class RandomNoRepeate
 {
-    private readonly List<int> available = new();
-    private int count;
-    private int last;
-    private int iteration;
-    private int requestNum;
+    internal readonly List<int> available = new();
+    /// <summary>The numbers are 0 to count − 1.</summary>
+    internal int count;
+    /// <summary>The number drawn last.</summary>
+    internal int last;
+    /// <summary>How many times the bag has been refilled.</summary>
+    internal int iteration;
+    /// <summary>Draws since the last refill.</summary>
+    internal int requestNum;
 
     /// <summary>The numbers still to draw in this cycle.</summary>
     public IReadOnlyList<int> Available => available;

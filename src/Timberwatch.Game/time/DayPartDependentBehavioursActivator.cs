@@ -8,7 +8,8 @@ namespace Gameplay;
 public sealed class DayPartDependentBehavioursActivator : WorldService
 {
     [Authored] internal GameTimeService _service = null!;
-    private DayPartDependentBehaviour[] _behaviours = [];
+    /// <summary>The day-part behaviours that were active when the service was bound.</summary>
+    internal DayPartDependentBehaviour[] _behaviours = [];
     private readonly Action<DayPart> _apply;
 
     public DayPartDependentBehavioursActivator() => _apply = Apply;
