@@ -14,11 +14,11 @@ namespace Timberwatch.Desktop.Rendering;
 /// every block; and only the disc program may <c>discard</c>, since a shader that can discard has its depth
 /// test run after shading, and the opaque surfaces, drawn near to far, would lose the early rejection of hidden
 /// pixels.</item>
-/// <item>The ambient, the sun and the fog are worked out per vertex: the scenery is flat shaded, so a normal is
-/// the same over its whole face, and fog changes slowly with distance.</item>
+/// <item>Everything but the point lights is worked out per vertex: the scenery is flat shaded, so a normal is
+/// the same over its whole face, and fog changes slowly with distance. A surface no point light reaches is
+/// finished per vertex, and its pixels only take the colour handed to them.</item>
 /// <item>The point lights are counted into the program (<c>POINT_LIGHTS</c>) and written out one by one with
-/// fixed indices; indexed by a loop variable, each light's uniforms are fetched pixel by pixel. A
-/// surface no light reaches carries neither its world position nor its normal to the pixels.</item>
+/// fixed indices; indexed by a loop variable, each light's uniforms are fetched pixel by pixel.</item>
 /// </list>
 /// </remarks>
 internal static class LitShaderSource
@@ -56,20 +56,27 @@ internal static class LitShaderSource
         uniform mat4 uViewProjection;
         uniform vec3 uCameraPosition;
         uniform vec2 uFogRange;
-
-        out vec4 fragColor;
-        out float fragFog;
+        uniform vec4 uTint;
+        uniform vec3 uEmission;
+        uniform vec3 uFogColor;
 
         #ifdef LIT
         uniform int uDoubleSided;
         uniform vec3 uAmbient;
         uniform vec3 uSunDirection;
         uniform vec3 uSunColor;
-        out vec3 fragLight;
+        #endif
+
         #if POINT_LIGHTS > 0
+        // Colour × tint, the ambient and sun light, and the fog, for the pixels to add the point lights to.
+        out vec4 fragBase;
+        out vec3 fragLight;
+        out float fragFog;
         out vec3 fragWorld;
         out vec3 fragNormal;
-        #endif
+        #else
+        // The finished colour.
+        out vec4 fragColor;
         #endif
 
         #ifdef DISC
@@ -79,18 +86,27 @@ internal static class LitShaderSource
         void main()
         {
             vec4 world = vec4(vertexPosition, 1.0) * uModel;
-            fragColor = vertexColor;
-            fragFog = clamp((distance(world.xyz, uCameraPosition) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 1e-3), 0.0, 1.0);
+            vec4 base = vertexColor * uTint;
+            float fog = clamp((distance(world.xyz, uCameraPosition) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 1e-3), 0.0, 1.0);
+            vec3 color = base.rgb;
         #ifdef LIT
             vec3 n = normalize(vertexNormal * mat3(uNormalMatrix));
             // A double-sided surface seen from behind is lit on the side that faces the camera.
             if (uDoubleSided == 1 && dot(n, uCameraPosition - world.xyz) < 0.0) n = -n;
             float sky = 0.5 + 0.5 * n.y;
-            fragLight = uAmbient * (0.65 + 0.35 * sky) + uSunColor * max(dot(n, -uSunDirection), 0.0);
+            vec3 light = uAmbient * (0.65 + 0.35 * sky) + uSunColor * max(dot(n, -uSunDirection), 0.0);
         #if POINT_LIGHTS > 0
+            fragBase = base;
+            fragLight = light;
+            fragFog = fog;
             fragWorld = world.xyz;
             fragNormal = n;
+        #else
+            color *= light;
         #endif
+        #endif
+        #if POINT_LIGHTS == 0
+            fragColor = vec4(mix(color + uEmission, uFogColor, fog), base.a);
         #endif
         #ifdef DISC
             fragUv = vertexTexCoord;
@@ -100,31 +116,20 @@ internal static class LitShaderSource
         """;
 
     private const string FragmentBody = """
-        in vec4 fragColor;
-        in float fragFog;
-
-        uniform vec4 uTint;
-        uniform vec3 uEmission;
-        uniform vec3 uFogColor;
-
-        #ifdef LIT
-        in vec3 fragLight;
-        #if POINT_LIGHTS > 0
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        uniform vec4 uPointPositionRange[POINT_LIGHTS];
-        uniform vec3 uPointColor[POINT_LIGHTS];
-        #endif
-        #endif
-
-        #ifdef DISC
-        in vec2 fragUv;
-        uniform float uDiscEdge;
-        #endif
-
         out vec4 finalColor;
 
         #if POINT_LIGHTS > 0
+        in vec4 fragBase;
+        in vec3 fragLight;
+        in float fragFog;
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+
+        uniform vec3 uEmission;
+        uniform vec3 uFogColor;
+        uniform vec4 uPointPositionRange[POINT_LIGHTS];
+        uniform vec3 uPointColor[POINT_LIGHTS];
+
         // Called with a constant index, so each light's uniforms are read once for the whole block of pixels.
         vec3 PointLight(int i, vec3 n)
         {
@@ -134,24 +139,11 @@ internal static class LitShaderSource
             float facing = max(dot(n, toLight / max(distance, 1e-4)), 0.0);
             return uPointColor[i] * (fade * fade) * (0.25 + 0.75 * facing);
         }
-        #endif
 
         void main()
         {
-            vec4 base = fragColor * uTint;
-        #ifdef DISC
-            // A round spot: full strength inside uDiscEdge of the radius, fading to nothing at the rim.
-            float d = length(fragUv * 2.0 - 1.0);
-            base.a *= 1.0 - smoothstep(uDiscEdge, 1.0, d);
-            if (base.a <= 0.004) discard;
-        #endif
-            vec3 color = base.rgb;
-        #ifdef LIT
-            vec3 light = fragLight;
-        #if POINT_LIGHTS > 0
             vec3 n = normalize(fragNormal);
-            light += PointLight(0, n);
-        #endif
+            vec3 light = fragLight + PointLight(0, n);
         #if POINT_LIGHTS > 1
             light += PointLight(1, n);
         #endif
@@ -173,12 +165,31 @@ internal static class LitShaderSource
         #if POINT_LIGHTS > 7
             light += PointLight(7, n);
         #endif
-            color *= light;
-        #endif
-            color += uEmission;
-            color = mix(color, uFogColor, fragFog);
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(fragBase.rgb * light + uEmission, uFogColor, fragFog), fragBase.a);
         }
+
+        #elif defined(DISC)
+        in vec4 fragColor;
+        in vec2 fragUv;
+        uniform float uDiscEdge;
+
+        void main()
+        {
+            // A round spot: full strength inside uDiscEdge of the radius, fading to nothing at the rim.
+            float d = length(fragUv * 2.0 - 1.0);
+            float alpha = fragColor.a * (1.0 - smoothstep(uDiscEdge, 1.0, d));
+            if (alpha <= 0.004) discard;
+            finalColor = vec4(fragColor.rgb, alpha);
+        }
+
+        #else
+        in vec4 fragColor;
+
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        #endif
         """;
 }
 

@@ -26,6 +26,10 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Fewer triangles than this since the last flush are left for the next: each flush starts the
+    /// rasterizer on a new batch of work, whose own cost a few triangles would not repay.</summary>
+    private const int MinTrianglesToFlush = 4000;
+
     /// <summary>Moving meshes up to this size are merged on the CPU instead of drawn one by one.</summary>
     private const int MergeOnTheFlyMaxVertices = 600;
 
@@ -34,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly StreamingMesh _stream = new();
     private readonly LightSelection _lights = new();
+    private readonly MeshMerger _merger = new();
     private readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
     private readonly Material _effects = new("effects") { Lit = false };
     private DrawItem[] _opaque = new DrawItem[256];
@@ -42,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     private Frustum _frustum;
     private bool _modelIsIdentity;
     private bool _programsBuilt;
+    private int _flushedTriangles;
 
     public SceneRenderer() => _meshes = new GpuMeshCache(_scratch);
 
@@ -81,9 +87,12 @@ internal sealed class SceneRenderer : IDisposable
         SetIdentityModel();
         if (!_programsBuilt) BuildPrograms(ref stats);
 
+        _flushedTriangles = 0;
         var transparentCount = CollectLooseStatics(world.StaticBatches, cameraPosition);
         DrawDynamicOpaque(world.DynamicRenderers, cameraPosition, ref transparentCount, ref stats);
+        FlushIfDue(ref stats);
         DrawStaticScenery(world.StaticBatches, cameraPosition, ref stats);
+        FlushIfDue(ref stats);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
@@ -232,11 +241,21 @@ internal sealed class SceneRenderer : IDisposable
             for (; next < end; next++)
             {
                 var member = _opaque[next].Renderer;
-                AppendTransformed(member.Mesh!, member.Transform.LocalToWorldMatrix, ref stats);
+                _merger.Append(_stream, member.Mesh!, member.Transform.LocalToWorldMatrix, cameraPosition, ref stats);
                 _opaque[next].Renderer = null!;
             }
             _stream.Flush(ref stats);
         }
+    }
+
+    /// <summary>Hands what was drawn since the last flush to the driver, if it is enough to be worth a flush of
+    /// its own: a software rasterizer then draws it on its threads while this one goes on.</summary>
+    private void FlushIfDue(ref RenderStats stats)
+    {
+        if (stats.Triangles - _flushedTriangles < MinTrianglesToFlush) return;
+        _flushedTriangles = stats.Triangles;
+        GlFlush.Now();
+        stats.Flushes++;
     }
 
     private void DrawBlobShadows(RenderWorld world, ref RenderStats stats)
@@ -297,28 +316,6 @@ internal sealed class SceneRenderer : IDisposable
         _lights.ChooseFor(renderer.Bounds);
         _shader.Prepare();
         _meshes.Get(mesh, ref stats).Draw(ref stats);
-    }
-
-    private void AppendTransformed(Mesh mesh, Matrix4x4 model, ref RenderStats stats)
-    {
-        var normalMatrix = MeshBuilder.NormalMatrix(model);
-        var mirrored = model.GetDeterminant() < 0;
-        var positions = mesh.Positions;
-        var normals = mesh.Normals;
-        var colors = mesh.Colors;
-        var indices = mesh.Indices;
-        var first = _stream.Reserve(positions.Length, indices.Length, ref stats);
-        for (var v = 0; v < positions.Length; v++)
-        {
-            var normal = Vector3.TransformNormal(normals[v], normalMatrix);
-            _stream.AddVertex(new Vertex(Vector3.Transform(positions[v], model), normal, Vertex.Pack(colors[v]), default));
-        }
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            _stream.AddIndex(first + indices[i]);
-            _stream.AddIndex(first + indices[mirrored ? i + 2 : i + 1]);
-            _stream.AddIndex(first + indices[mirrored ? i + 1 : i + 2]);
-        }
     }
 
     private void SetIdentityModel()
