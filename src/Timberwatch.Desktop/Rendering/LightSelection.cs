@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Desktop.Rendering;
@@ -34,6 +35,7 @@ internal sealed class LightSelection
     public int CandidateCount => _candidateCount;
 
     /// <summary>Takes the sun and the point lights of <paramref name="world"/> for this frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Gather(RenderWorld world)
     {
         SunColor = Vector3.Zero;
@@ -78,6 +80,7 @@ internal sealed class LightSelection
 
     /// <summary>Chooses the point lights that reach <paramref name="bounds"/>: nearer its centre and wider
     /// reaching first, at most <see cref="LitShaderSource.MaxPointLights"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ChooseFor(Bounds bounds)
     {
         Span<int> previous = stackalloc int[LitShaderSource.MaxPointLights];

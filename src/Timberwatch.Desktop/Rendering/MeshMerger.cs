@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Desktop.Rendering;
@@ -25,6 +26,7 @@ internal sealed class MeshMerger
 
     /// <summary>Appends <paramref name="mesh"/> placed by <paramref name="model"/>, seen from
     /// <paramref name="eye"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Append(StreamingMesh stream, Mesh mesh, Matrix4x4 model, Vector3 eye, ref RenderStats stats)
     {
         var positions = mesh.Positions;

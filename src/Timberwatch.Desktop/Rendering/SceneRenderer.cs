@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Timberwatch.Engine.Rendering;
 using Material = Timberwatch.Engine.Rendering.Material;
@@ -143,6 +144,7 @@ internal sealed class SceneRenderer : IDisposable
         _stream.Flush(ref stats);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawStaticScenery(StaticBatcher batcher, Vector3 cameraPosition, ref RenderStats stats)
     {
         var count = 0;
@@ -182,6 +184,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int CollectLooseStatics(StaticBatcher batcher, Vector3 cameraPosition)
     {
         var count = 0;
@@ -196,6 +199,7 @@ internal sealed class SceneRenderer : IDisposable
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawDynamicOpaque(SlotList<MeshRenderer> renderers, Vector3 cameraPosition, ref int transparentCount,
         ref RenderStats stats)
     {
