@@ -19,6 +19,9 @@ internal sealed class LightSelection
     /// <summary>The point lights chosen by the last <see cref="ChooseFor"/>, nearest first.</summary>
     public int PointCount;
     public readonly Vector4[] PointPositionRange = new Vector4[LitShaderSource.MaxPointLights];
+
+    /// <summary><see cref="PointPositionRange"/> with one over the range, as the shader takes it.</summary>
+    public readonly Vector4[] PointPositionInverseRange = new Vector4[LitShaderSource.MaxPointLights];
     public readonly Vector3[] PointColor = new Vector3[LitShaderSource.MaxPointLights];
 
     private readonly int[] _chosen = new int[LitShaderSource.MaxPointLights];
@@ -104,7 +107,9 @@ internal sealed class LightSelection
         if (PointCount == previousCount && _chosen.AsSpan(0, PointCount).SequenceEqual(previous[..previousCount])) return;
         for (var i = 0; i < PointCount; i++)
         {
-            PointPositionRange[i] = _candidatePositionRange[_chosen[i]];
+            var light = _candidatePositionRange[_chosen[i]];
+            PointPositionRange[i] = light;
+            PointPositionInverseRange[i] = light with { W = 1f / light.W };
             PointColor[i] = _candidateColor[_chosen[i]];
         }
         Version++;

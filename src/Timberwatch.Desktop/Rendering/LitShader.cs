@@ -130,7 +130,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (program.PointLights > 0 && _lights is { } lights && program.LightsVersion != lights.Version && lights.PointCount == program.PointLights)
         {
             program.LightsVersion = lights.Version;
-            fixed (Vector4* p = lights.PointPositionRange) Rlgl.SetUniform(program.PointPositionRange, p, (int)ShaderUniformDataType.Vec4, program.PointLights);
+            fixed (Vector4* p = lights.PointPositionInverseRange) Rlgl.SetUniform(program.PointPositionInverseRange, p, (int)ShaderUniformDataType.Vec4, program.PointLights);
             fixed (Vector3* c = lights.PointColor) Rlgl.SetUniform(program.PointColor, c, (int)ShaderUniformDataType.Vec3, program.PointLights);
         }
     }

@@ -127,16 +127,19 @@ internal static class LitShaderSource
 
         uniform vec3 uEmission;
         uniform vec3 uFogColor;
-        uniform vec4 uPointPositionRange[POINT_LIGHTS];
+        uniform vec4 uPointPositionInverseRange[POINT_LIGHTS];
         uniform vec3 uPointColor[POINT_LIGHTS];
 
         // Called with a constant index, so each light's uniforms are read once for the whole block of pixels.
+        // uPointPositionInverseRange holds each light's position and one over its range: the fade is
+        // 1 − distance / range, and one inverse square root gives both the distance and the direction.
         vec3 PointLight(int i, vec3 n)
         {
-            vec3 toLight = uPointPositionRange[i].xyz - fragWorld;
-            float distance = length(toLight);
-            float fade = clamp(1.0 - distance / uPointPositionRange[i].w, 0.0, 1.0);
-            float facing = max(dot(n, toLight / max(distance, 1e-4)), 0.0);
+            vec3 toLight = uPointPositionInverseRange[i].xyz - fragWorld;
+            float inverseDistance = inversesqrt(max(dot(toLight, toLight), 1e-8));
+            float distance = dot(toLight, toLight) * inverseDistance;
+            float fade = clamp(1.0 - distance * uPointPositionInverseRange[i].w, 0.0, 1.0);
+            float facing = max(dot(n, toLight) * inverseDistance, 0.0);
             return uPointColor[i] * (fade * fade) * (0.25 + 0.75 * facing);
         }
 

@@ -17,7 +17,9 @@ namespace Timberwatch.Desktop.Rendering;
 internal sealed class MeshMerger
 {
     private Vector3[] _world = new Vector3[256];
-    private int[] _emitted = new int[256];
+    private int[] _remap = new int[256];
+    private int[] _used = new int[256];
+    private int[] _indices = new int[768];
 
     /// <summary>Whether triangle (a, b, c), in the engine's winding, shows its front to a camera at
     /// <paramref name="eye"/>.</summary>
@@ -30,45 +32,71 @@ internal sealed class MeshMerger
     public void Append(StreamingMesh stream, Mesh mesh, Matrix4x4 model, Vector3 eye, ref RenderStats stats)
     {
         var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        Grow(positions.Length, indices.Length);
+        var world = _world.AsSpan(0, positions.Length);
+        for (var v = 0; v < positions.Length; v++) world[v] = Vector3.Transform(positions[v], model);
+
+        // A mirroring transform turns the winding over: its triangles are written the other way round.
+        var kept = KeepFacing(world, indices, model.GetDeterminant() < 0, eye, _remap, _used, _indices, out var vertexCount);
+        if (kept == 0) return;
+
         var normals = mesh.Normals;
         var colors = mesh.Colors;
-        var indices = mesh.Indices;
-        var count = positions.Length;
-        if (_world.Length < count)
-        {
-            _world = new Vector3[Math.Max(count, _world.Length * 2)];
-            _emitted = new int[_world.Length];
-        }
-        var world = _world.AsSpan(0, count);
-        var emitted = _emitted.AsSpan(0, count);
-        for (var v = 0; v < count; v++) world[v] = Vector3.Transform(positions[v], model);
-        emitted.Fill(-1);
-
         var normalMatrix = MeshBuilder.NormalMatrix(model);
-        // A mirroring transform turns the winding over: its triangles are written the other way round.
-        var mirrored = model.GetDeterminant() < 0;
-        var first = stream.Reserve(count, indices.Length, ref stats);
-        var next = first;
-        for (var i = 0; i < indices.Length; i += 3)
+        var first = stream.Reserve(vertexCount, kept * 3, ref stats);
+        for (var v = 0; v < vertexCount; v++)
+        {
+            var source = _used[v];
+            stream.AddVertex(new Vertex(world[source], Vector3.TransformNormal(normals[source], normalMatrix), Vertex.Pack(colors[source]), default));
+        }
+        for (var i = 0; i < kept * 3; i++) stream.AddIndex(first + _indices[i]);
+    }
+
+    /// <summary>Keeps the triangles of <paramref name="indices"/> (over the <paramref name="world"/> positions,
+    /// written the other way round when <paramref name="mirrored"/>) that face <paramref name="eye"/>, numbering
+    /// the vertices they use from 0 in the order first used: <paramref name="indices"/>'s kept triangles go to
+    /// <paramref name="keptIndices"/> in the new numbers, and <paramref name="used"/> lists each new vertex's old
+    /// number. <paramref name="remap"/> is scratch of one entry per vertex. Returns the triangles kept.</summary>
+    public static int KeepFacing(ReadOnlySpan<Vector3> world, ReadOnlySpan<int> indices, bool mirrored, Vector3 eye,
+        Span<int> remap, Span<int> used, Span<int> keptIndices, out int vertexCount)
+    {
+        remap[..world.Length].Fill(-1);
+        vertexCount = 0;
+        var kept = 0;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             var a = indices[i];
             var b = indices[mirrored ? i + 2 : i + 1];
             var c = indices[mirrored ? i + 1 : i + 2];
             if (!FacesCamera(world[a], world[b], world[c], eye)) continue;
-            stream.AddIndex(Emit(a));
-            stream.AddIndex(Emit(b));
-            stream.AddIndex(Emit(c));
+            keptIndices[kept * 3] = Number(a, remap, used, ref vertexCount);
+            keptIndices[kept * 3 + 1] = Number(b, remap, used, ref vertexCount);
+            keptIndices[kept * 3 + 2] = Number(c, remap, used, ref vertexCount);
+            kept++;
         }
+        return kept;
+    }
 
-        int Emit(int source)
+    private static int Number(int vertex, Span<int> remap, Span<int> used, ref int count)
+    {
+        if (remap[vertex] < 0)
         {
-            ref var slot = ref _emitted[source];
-            if (slot < 0)
-            {
-                slot = next++;
-                stream.AddVertex(new Vertex(_world[source], Vector3.TransformNormal(normals[source], normalMatrix), Vertex.Pack(colors[source]), default));
-            }
-            return slot;
+            remap[vertex] = count;
+            used[count++] = vertex;
         }
+        return remap[vertex];
+    }
+
+    private void Grow(int vertices, int indices)
+    {
+        if (_world.Length < vertices)
+        {
+            var size = Math.Max(vertices, _world.Length * 2);
+            _world = new Vector3[size];
+            _remap = new int[size];
+            _used = new int[size];
+        }
+        if (_indices.Length < indices) _indices = new int[Math.Max(indices, _indices.Length * 2)];
     }
 }

@@ -27,7 +27,7 @@ internal sealed class ShaderProgram : IDisposable
         SunDirection = Location("uSunDirection");
         SunColor = Location("uSunColor");
         PointCount = Location("uPointCount");
-        PointPositionRange = Location("uPointPositionRange");
+        PointPositionInverseRange = Location("uPointPositionInverseRange");
         PointColor = Location("uPointColor");
         CameraPosition = Location("uCameraPosition");
         FogColor = Location("uFogColor");
@@ -52,7 +52,7 @@ internal sealed class ShaderProgram : IDisposable
     public int SunDirection { get; }
     public int SunColor { get; }
     public int PointCount { get; }
-    public int PointPositionRange { get; }
+    public int PointPositionInverseRange { get; }
     public int PointColor { get; }
     public int CameraPosition { get; }
     public int FogColor { get; }
