@@ -6,9 +6,9 @@ namespace Timberwatch.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of one engine <see cref="Mesh"/>: vertex arrays of at most 65,535 vertices each (raylib draws
-/// with 16-bit indices), so a larger mesh becomes several parts. A mesh in world space (merged scenery) may be
-/// cut into parts by ground tiles (<see cref="TriangleTiles"/>), each with its own bounds. Rebuilt when the
-/// mesh's version moves on.
+/// with 16-bit indices), so a larger mesh becomes several parts. A mesh in world space (merged scenery) has its
+/// triangles ordered, and if wide cut into parts, by ground tiles (<see cref="TriangleTiles"/>), each part with
+/// its own bounds. Rebuilt when the mesh's version moves on.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -40,7 +40,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var order = scratch.TriangleOrder(TriangleCount);
         if (tiled)
         {
-            foreach (var tile in TriangleTiles.Cut(mesh.Positions, indices, TriangleTiles.TileSize, order))
+            foreach (var tile in TriangleTiles.Cut(mesh.Positions, indices, TriangleTiles.TileSizeFor(mesh.Bounds), order))
                 AddParts(mesh, scratch, order, tile.Start, tile.Count);
         }
         else

@@ -8,15 +8,29 @@ namespace Timberwatch.Desktop.Rendering;
 /// lies, and within a tile ordered from the highest down.
 /// </summary>
 /// <remarks>
-/// A merged stretch of scenery covers much of the screen: cut into tiles, each tile is skipped when out of view,
-/// sorted near to far with the rest of the opaque draws and lit only by the point lights that reach it. Highest
-/// first, because the camera looks down on the scenery: what stands on the ground is drawn before the ground
-/// under it, whose hidden pixels the depth test then rejects before they are shaded.
+/// A merged mesh wider than a region of merged scenery (a ground or a road built in one piece) covers much of
+/// the screen: cut into tiles, each tile is skipped when out of view, sorted near to far with the rest of the
+/// opaque draws and lit only by the point lights that reach it. A region's own mesh stays whole, so the
+/// scenery keeps its few draw calls. Highest first, because the camera looks down on the scenery: what stands
+/// on the ground is drawn before the ground under it, whose hidden pixels the depth test then rejects before
+/// they are shaded.
 /// </remarks>
 internal static class TriangleTiles
 {
     /// <summary>Edge of a tile in metres: about a torch's reach, so a tile away from the lights gets none.</summary>
     public const float TileSize = 16f;
+
+    /// <summary>Meshes up to this wide on the ground stay whole: a 32 m region's merged scenery with what
+    /// stands over its edges.</summary>
+    public const float WholeUpTo = 48f;
+
+    /// <summary>The tile size to cut a mesh of <paramref name="bounds"/> by: <see cref="TileSize"/>, or for one
+    /// that stays whole, a tile without end.</summary>
+    public static float TileSizeFor(Bounds bounds)
+    {
+        var size = bounds.Size;
+        return size.X > WholeUpTo || size.Z > WholeUpTo ? TileSize : float.PositiveInfinity;
+    }
 
     /// <summary>Fills <paramref name="order"/> with the triangles of <paramref name="indices"/> (triangle
     /// numbers) grouped by tile, and returns each tile's first entry in <paramref name="order"/>, count and

@@ -41,6 +41,26 @@ public sealed class TriangleTilesTests
         }
     }
 
+    [Theory]
+    [InlineData(40f, 1)]   // a region's merged scenery with some overhang: one draw
+    [InlineData(48f, 1)]
+    [InlineData(64f, 16)]  // a ground 64 m across: 4 × 4 tiles
+    public void Only_a_mesh_wider_than_a_region_is_cut_into_tiles(float width, int tiles)
+    {
+        var half = width / 2f;
+        Vector3[] corners = [new(-half, 0, -half), new(-half, 0, half), new(half, 0, -half), new(half, 0, half)];
+        var positions = new List<Vector3>();
+        var indices = new List<int>();
+        for (var x = -half; x < half; x += 2f)
+            for (var z = -half; z < half; z += 2f)
+                AddTriangle(positions, indices, new Vector3(x, 0, z), new Vector3(x, 0, z + 2), new Vector3(x + 2, 0, z));
+        var bounds = corners.Aggregate(Engine.Rendering.Bounds.Empty, (b, p) => b.Encapsulate(p));
+
+        var cut = TriangleTiles.Cut(positions.ToArray(), indices.ToArray(), TriangleTiles.TileSizeFor(bounds), new int[indices.Count / 3]);
+
+        Assert.Equal(tiles, cut.Count);
+    }
+
     [Fact]
     public void A_mesh_without_triangles_has_no_tiles()
         => Assert.Empty(TriangleTiles.Cut([Vector3.Zero], [], TriangleTiles.TileSize, []));
