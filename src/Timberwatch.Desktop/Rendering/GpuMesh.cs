@@ -24,7 +24,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int PartCount => _parts.Count;
 
-    /// <summary>Whether the parts are ground tiles of a world-space mesh.</summary>
+    /// <summary>Whether the mesh was uploaded as world-space scenery, its triangles ordered by ground tiles.</summary>
     public bool IsTiled { get; private set; }
 
     /// <summary>The box around a part's vertices, in the mesh's own frame.</summary>

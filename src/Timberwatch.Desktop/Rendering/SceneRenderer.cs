@@ -9,18 +9,21 @@ namespace Timberwatch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the render world through the main camera. Order: opaque moving meshes (small ones merged on the fly
-/// per material), opaque static scenery (merged per material and region, cut into ground tiles) near to far,
-/// blob shadows, see-through surfaces back to front, particles, trails. Everything outside the view is skipped
-/// by its bounding box, and each draw is lit only by the point lights that reach its box.
+/// per material and ground tile), opaque static scenery (merged per material and region, in the scenery's order;
+/// a merged mesh wider than a region cut into ground tiles, drawn near to far), blob shadows, see-through
+/// surfaces back to front, particles, trails. Everything outside the view is skipped by its bounding box, and
+/// each draw is lit only by the point lights that reach its box.
 /// </summary>
 /// <remarks>
 /// The engine's frame is left-handed (+X right, +Y up, +Z forward) and the camera's projection maps it
 /// straight to OpenGL's clip space, so nothing is mirrored; the cost is that the engine's front faces reach
 /// OpenGL wound clockwise, so this pass culls OpenGL's "front" faces. raylib's own 2D drawing, which runs
 /// afterwards, gets its usual state back.
-/// The opaque order is for the depth test: the moving meshes stand on the square in front of the scenery and
-/// its ground, which covers most of the screen and comes last, so the pixels it would shade under them are
-/// rejected first. Opaque surfaces are drawn without blending, which would read back every pixel they cover.
+/// The opaque order is for the depth test, which rejects a hidden pixel before it is shaded only if what hides
+/// it came first: the moving meshes stand in front of the scenery and of its ground, which covers most of the
+/// screen, so they come first; within merged scenery, tiles near to far, and what stands on the ground before
+/// the ground (<see cref="TriangleTiles"/>). Opaque surfaces are drawn without blending, which would read back
+/// every pixel they cover.
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -148,6 +151,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawStaticScenery(StaticBatcher batcher, Vector3 cameraPosition, ref RenderStats stats)
     {
         var count = 0;
+        var meshCount = 0;
         var batches = batcher.Batches;
         for (var i = 0; i < batches.Count; i++)
         {
@@ -157,20 +161,22 @@ internal sealed class SceneRenderer : IDisposable
             for (var m = 0; m < meshes.Count; m++)
             {
                 var gpu = _meshes.Get(meshes[m], ref stats, tiled: true);
+                meshCount++;
                 for (var p = 0; p < gpu.PartCount; p++)
                 {
                     var bounds = gpu.PartBounds(p);
                     if (!_frustum.Intersects(bounds)) continue;
                     if (count == _tiles.Length) Array.Resize(ref _tiles, count * 2);
-                    _tiles[count++] = new TileDraw
+                    _tiles[count] = new TileDraw
                     {
-                        Mesh = gpu, Part = p, Material = batch.Material!, Bounds = bounds,
-                        Distance = Vector3.DistanceSquared(bounds.Center, cameraPosition),
+                        Mesh = gpu, Part = p, Material = batch.Material!, Bounds = bounds, MeshSequence = meshCount,
+                        Distance = Vector3.DistanceSquared(bounds.Center, cameraPosition), Sequence = count,
                     };
+                    count++;
                 }
             }
         }
-        _tiles.AsSpan(0, count).Sort(TileDraw.NearToFar);
+        TileDraw.OrderForDrawing(_tiles.AsSpan(0, count));
 
         SetIdentityModel();
         for (var i = 0; i < count; i++)
