@@ -36,14 +36,14 @@ PY
 status=0
 for run in $(seq 1 "$runs"); do
   args=(--scene night --stress "$stress" --pieces "$pieces" --seconds "$seconds" --seed "$run" --data-dir "$work/data" --report "$work/report.json")
-  echo; echo "== run $run: ${screen[*]} dotnet $game ${args[*]}"
+  echo; echo "== run $run (load $(cut -d' ' -f1 /proc/loadavg)): ${screen[*]} dotnet $game ${args[*]}"
   "${screen[@]}" dotnet "$game" "${args[@]}" 2>&1 | grep -v "No sound device" || true
-  python3 - "$work/report.json" <<'PY' || status=1
+  python3 - "$work/report.json" "$(cut -d' ' -f1 /proc/loadavg)" <<'PY' || status=1
 import json, sys
 r = json.load(open(sys.argv[1]))
 print(f"frames {r['frames']}, {r['framesPerSecond']} frames a second; work a frame: mean {r['meanFrameMs']} ms, "
       f"median {r['medianPlayFrameMs']} ms, p99 {r['p99PlayFrameMs']} ms, worst of play {r['worstPlayFrameMs']} ms; "
-      f"enemies listed at the end {r.get('enemiesInPlay')}, errors {r['errors']}, warnings {r['warnings']}")
+      f"enemies listed at the end {r.get('enemiesInPlay')}, errors {r['errors']}, warnings {r['warnings']}; load at the end {sys.argv[2]}")
 ok = r['p99PlayFrameMs'] < 16.7 and r['worstPlayFrameMs'] < 33 and r['errors'] == 0
 print("goals (p99 < 16.7 ms, worst < 33 ms, no errors):", "met" if ok else "MISSED")
 sys.exit(0 if ok else 1)

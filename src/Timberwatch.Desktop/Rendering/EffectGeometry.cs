@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Timberwatch.Engine.Rendering;
 
 namespace Timberwatch.Desktop.Rendering;
@@ -9,6 +10,7 @@ internal static class EffectGeometry
     private static readonly Vector2 Uv00 = new(0, 0), Uv10 = new(1, 0), Uv11 = new(1, 1), Uv01 = new(0, 1);
 
     /// <summary>One camera-facing square per particle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AppendParticles(StreamingMesh stream, ParticleEffect effect, Vector3 cameraRight, Vector3 cameraUp,
         ref RenderStats stats)
     {
@@ -30,6 +32,7 @@ internal static class EffectGeometry
     }
 
     /// <summary>A ribbon through the trail's points and head, turned to face the camera along its length.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AppendTrail(StreamingMesh stream, TrailEffect trail, Vector3 cameraPosition, ref RenderStats stats)
     {
         var points = trail.Points;
@@ -65,6 +68,7 @@ internal static class EffectGeometry
     }
 
     /// <summary>A flat soft disc on the ground under the shadow's object, fading as the object rises.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AppendBlobShadow(StreamingMesh stream, BlobShadow shadow, float groundHeight, ref RenderStats stats)
     {
         var position = shadow.Transform.Position;

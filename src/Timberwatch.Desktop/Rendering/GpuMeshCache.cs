@@ -21,17 +21,19 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int Count => _meshes.Count;
 
-    public GpuMesh Get(Mesh mesh, ref RenderStats stats)
+    /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded if it has none or an old one; a
+    /// <paramref name="tiled"/> copy is cut into ground tiles (for meshes in world space).</summary>
+    public GpuMesh Get(Mesh mesh, ref RenderStats stats, bool tiled = false)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh(mesh, _scratch);
+            gpu = new GpuMesh(mesh, _scratch, tiled);
             _meshes.Add(mesh, gpu);
             stats.Uploads++;
         }
-        else if (gpu.Version != mesh.Version)
+        else if (gpu.Version != mesh.Version || gpu.IsTiled != tiled)
         {
-            gpu.Upload(mesh, _scratch);
+            gpu.Upload(mesh, _scratch, tiled);
             stats.Uploads++;
         }
         gpu.LastUsedFrame = _frame;

@@ -6,88 +6,162 @@ using Material = Timberwatch.Engine.Rendering.Material;
 
 namespace Timberwatch.Desktop.Rendering;
 
-/// <summary>The compiled lit shader and its uniform slots. Setters expect the shader to be bound.</summary>
+/// <summary>
+/// The 3D pass's programs and the values they share. Callers set the frame, the material, the model matrix and
+/// the lights (<see cref="LightSelection.ChooseFor"/>) in any order, then call <see cref="Prepare"/> right before
+/// drawing: it binds the program the surface needs (<see cref="Shading"/>, and for lit surfaces the number of
+/// point lights chosen) and sends it what it does not hold yet.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly int _model, _normalMatrix, _viewProjection;
-    private readonly int _tint, _emission, _lit, _discEdge, _doubleSided;
-    private readonly int _ambient, _sunDirection, _sunColor, _pointCount, _pointPositionRange, _pointColor;
-    private readonly int _cameraPosition, _fogColor, _fogRange;
-    private Material? _currentMaterial;
-    private SurfaceKind _currentKind;
+    private readonly ShaderProgram[] _lit = new ShaderProgram[LitShaderSource.MaxPointLights + 1];
+    private readonly ShaderProgram _unlit;
+    private readonly ShaderProgram _disc;
+    private ShaderProgram? _bound;
+
+    private Matrix4x4 _viewProjection;
+    private Vector3 _cameraPosition, _ambient, _fogColor;
+    private Vector2 _fogRange;
+    private LightSelection? _lights;
+    private int _frameVersion;
+
+    private Material? _material;
+    private SurfaceKind _kind;
+    private int _materialVersion;
+
+    private Matrix4x4 _model = Matrix4x4.Identity;
+    private int _modelVersion;
 
     public LitShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The 3D shader did not compile; OpenGL 3.3 is needed.");
-        _model = Location("uModel");
-        _normalMatrix = Location("uNormalMatrix");
-        _viewProjection = Location("uViewProjection");
-        _tint = Location("uTint");
-        _emission = Location("uEmission");
-        _lit = Location("uLit");
-        _discEdge = Location("uDiscEdge");
-        _doubleSided = Location("uDoubleSided");
-        _ambient = Location("uAmbient");
-        _sunDirection = Location("uSunDirection");
-        _sunColor = Location("uSunColor");
-        _pointCount = Location("uPointCount");
-        _pointPositionRange = Location("uPointPositionRange");
-        _pointColor = Location("uPointColor");
-        _cameraPosition = Location("uCameraPosition");
-        _fogColor = Location("uFogColor");
-        _fogRange = Location("uFogRange");
+        try
+        {
+            for (var i = 0; i < _lit.Length; i++) _lit[i] = new ShaderProgram(Shading.Lit, i);
+            _unlit = new ShaderProgram(Shading.Unlit);
+            _disc = new ShaderProgram(Shading.Disc);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
-    public void Bind()
-    {
-        Rlgl.EnableShader(_shader.Id);
-        _currentMaterial = null;
-    }
+    /// <summary>Starts the 3D pass: the next <see cref="Prepare"/> binds its program again, whatever raylib
+    /// bound in between.</summary>
+    public void Bind() => _bound = null;
 
-    public void SetFrame(Matrix4x4 viewProjection, Vector3 cameraPosition, in LightSelection lights, RenderEnvironment environment,
-        Engine.Rendering.Color skyTint, float farClip)
+    /// <summary>The frame's uniforms; <paramref name="lights"/> also gives each draw its point lights.</summary>
+    public void SetFrame(Matrix4x4 viewProjection, Vector3 cameraPosition, LightSelection lights, RenderEnvironment environment,
+        Color skyTint, float farClip)
     {
-        Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
-        SetVec3(_cameraPosition, cameraPosition);
-        SetVec3(_ambient, Rgb(environment.AmbientColor));
-        SetVec3(_sunDirection, lights.SunDirection);
-        SetVec3(_sunColor, lights.SunColor);
-        SetInt(_pointCount, lights.PointCount);
-        fixed (Vector4* p = lights.PointPositionRange) Rlgl.SetUniform(_pointPositionRange, p, (int)ShaderUniformDataType.Vec4, LitShaderSource.MaxPointLights);
-        fixed (Vector3* c = lights.PointColor) Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, LitShaderSource.MaxPointLights);
-        SetVec3(_fogColor, Rgb(environment.FogColor * skyTint));
-        var fog = environment.FogEnabled ? new Vector2(environment.FogStart, environment.FogEnd) : new Vector2(farClip * 10f, farClip * 11f);
-        Rlgl.SetUniform(_fogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        _viewProjection = viewProjection;
+        _cameraPosition = cameraPosition;
+        _lights = lights;
+        _ambient = Rgb(environment.AmbientColor);
+        _fogColor = Rgb(environment.FogColor * skyTint);
+        _fogRange = environment.FogEnabled ? new Vector2(environment.FogStart, environment.FogEnd) : new Vector2(farClip * 10f, farClip * 11f);
+        _frameVersion++;
     }
 
     public void SetModel(Matrix4x4 model)
     {
-        Rlgl.SetUniformMatrix(_model, model);
-        Rlgl.SetUniformMatrix(_normalMatrix, MeshBuilder.NormalMatrix(model));
+        _model = model;
+        _modelVersion++;
     }
 
-    /// <summary>Sets the material's uniforms unless they are already set for this kind of surface.</summary>
+    /// <summary>The material of the next draws, as <paramref name="kind"/> of surface.</summary>
     public void SetMaterial(Material material, SurfaceKind kind = SurfaceKind.Mesh)
     {
-        if (ReferenceEquals(material, _currentMaterial) && kind == _currentKind) return;
-        _currentMaterial = material;
-        _currentKind = kind;
-        var tint = material.Color.ToVector4();
-        Rlgl.SetUniform(_tint, &tint, (int)ShaderUniformDataType.Vec4, 1);
-        SetVec3(_emission, Rgb(material.Emission));
-        SetInt(_lit, material.Lit && kind == SurfaceKind.Mesh ? 1 : 0);
-        var edge = kind switch { SurfaceKind.Shadow => 0.25f, SurfaceKind.Spot => 0.55f, _ => 0f };
-        Rlgl.SetUniform(_discEdge, &edge, (int)ShaderUniformDataType.Float, 1);
-        SetInt(_doubleSided, material.DoubleSided ? 1 : 0);
+        if (ReferenceEquals(material, _material) && kind == _kind) return;
+        _material = material;
+        _kind = kind;
+        _materialVersion++;
     }
 
-    /// <summary>Forgets the cached material, after its properties may have changed.</summary>
-    public void InvalidateMaterial() => _currentMaterial = null;
+    /// <summary>Binds the program for the current material and lights and brings its uniforms up to date.</summary>
+    public void Prepare() => Use(ProgramFor(_material is { } m ? ShadingOf(m, _kind) : Shading.Unlit, _lights?.PointCount ?? 0));
 
-    private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
+    /// <summary>Has <paramref name="draw"/> draw once with every program, so the driver builds them all now (on a
+    /// loading frame) rather than in play, the first time a surface needs one.</summary>
+    public void ForEachProgram(Action draw)
+    {
+        foreach (var program in _lit)
+        {
+            Use(program);
+            draw();
+        }
+        Use(_unlit);
+        draw();
+        Use(_disc);
+        draw();
+    }
+
+    /// <summary>The program that shades <paramref name="material"/> as <paramref name="kind"/>.</summary>
+    public static Shading ShadingOf(Material material, SurfaceKind kind) => kind switch
+    {
+        SurfaceKind.Mesh => material.Lit ? Shading.Lit : Shading.Unlit,
+        SurfaceKind.Unlit => Shading.Unlit,
+        _ => Shading.Disc,
+    };
+
+    private ShaderProgram ProgramFor(Shading shading, int pointLights) => shading switch
+    {
+        Shading.Lit => _lit[Math.Min(pointLights, LitShaderSource.MaxPointLights)],
+        Shading.Unlit => _unlit,
+        _ => _disc,
+    };
+
+    private void Use(ShaderProgram program)
+    {
+        if (!ReferenceEquals(program, _bound))
+        {
+            Rlgl.EnableShader(program.Id);
+            _bound = program;
+        }
+        if (program.FrameVersion != _frameVersion) SendFrame(program);
+        if (program.MaterialVersion != _materialVersion && _material is { } material) SendMaterial(program, material);
+        if (program.ModelVersion != _modelVersion)
+        {
+            program.ModelVersion = _modelVersion;
+            Rlgl.SetUniformMatrix(program.Model, _model);
+            Rlgl.SetUniformMatrix(program.NormalMatrix, MeshBuilder.NormalMatrix(_model));
+        }
+        if (program.PointLights > 0 && _lights is { } lights && program.LightsVersion != lights.Version && lights.PointCount == program.PointLights)
+        {
+            program.LightsVersion = lights.Version;
+            fixed (Vector4* p = lights.PointPositionInverseRange) Rlgl.SetUniform(program.PointPositionInverseRange, p, (int)ShaderUniformDataType.Vec4, program.PointLights);
+            fixed (Vector3* c = lights.PointColor) Rlgl.SetUniform(program.PointColor, c, (int)ShaderUniformDataType.Vec3, program.PointLights);
+        }
+    }
+
+    private void SendFrame(ShaderProgram program)
+    {
+        program.FrameVersion = _frameVersion;
+        Rlgl.SetUniformMatrix(program.ViewProjection, _viewProjection);
+        SetVec3(program.CameraPosition, _cameraPosition);
+        SetVec3(program.FogColor, _fogColor);
+        var fog = _fogRange;
+        Rlgl.SetUniform(program.FogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        if (program.Shading != Shading.Lit || _lights is not { } lights) return;
+        SetVec3(program.Ambient, _ambient);
+        SetVec3(program.SunDirection, lights.SunDirection);
+        SetVec3(program.SunColor, lights.SunColor);
+    }
+
+    private void SendMaterial(ShaderProgram program, Material material)
+    {
+        program.MaterialVersion = _materialVersion;
+        var tint = material.Color.ToVector4();
+        Rlgl.SetUniform(program.Tint, &tint, (int)ShaderUniformDataType.Vec4, 1);
+        SetVec3(program.Emission, Rgb(material.Emission));
+        if (program.Shading == Shading.Lit) SetInt(program.DoubleSided, material.DoubleSided ? 1 : 0);
+        if (program.Shading == Shading.Disc)
+        {
+            var edge = _kind == SurfaceKind.Shadow ? 0.25f : 0.55f;
+            Rlgl.SetUniform(program.DiscEdge, &edge, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
@@ -95,11 +169,16 @@ internal sealed unsafe class LitShader : IDisposable
 
     private static void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        foreach (var program in _lit) program?.Dispose();
+        _unlit?.Dispose();
+        _disc?.Dispose();
+    }
 }
 
-/// <summary>How a surface is shaded: a mesh lit as its material says, unlit geometry (trails), or an unlit
-/// round spot on each square (particles, with a crisp edge; blob shadows, soft all the way).</summary>
+/// <summary>What a surface is: a mesh shaded as its material says, unlit geometry (trails), or a round spot
+/// on each square (particles, with a crisp edge; blob shadows, soft all the way).</summary>
 internal enum SurfaceKind
 {
     Mesh,

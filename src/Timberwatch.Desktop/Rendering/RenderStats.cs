@@ -6,4 +6,7 @@ internal struct RenderStats
     public int DrawCalls;
     public int Triangles;
     public int Uploads;
+
+    /// <summary>Times the frame's commands were handed to the driver before the frame ended.</summary>
+    public int Flushes;
 }

@@ -7,6 +7,7 @@ internal sealed class ScratchBuffers
     public const int MaxIndices = MaxVertices * 3;
 
     private int[] _remap = [];
+    private int[] _triangleOrder = [];
 
     public Vertex[] Vertices { get; } = new Vertex[MaxVertices];
 
@@ -21,5 +22,12 @@ internal sealed class ScratchBuffers
             Array.Fill(_remap, -1);
         }
         return _remap;
+    }
+
+    /// <summary>Room for the draw order of <paramref name="count"/> triangles.</summary>
+    public int[] TriangleOrder(int count)
+    {
+        if (_triangleOrder.Length < count) _triangleOrder = new int[Math.Max(count, _triangleOrder.Length * 2)];
+        return _triangleOrder;
     }
 }

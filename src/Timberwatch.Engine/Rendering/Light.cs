@@ -7,8 +7,8 @@ namespace Timberwatch.Engine.Rendering;
 /// <summary>
 /// A light on its object. A directional light shines along the object's forward direction; a point light
 /// shines from the object's position out to <see cref="Range"/> metres. <see cref="Color"/> may change every
-/// frame (the day's light follows the clock). The renderer uses the brightest directional light and up to
-/// eight point lights near the camera.
+/// frame (the day's light follows the clock). The renderer uses the brightest directional light and, for each
+/// thing it draws, up to eight of the point lights whose range reaches it.
 /// </summary>
 public sealed class Light : Behaviour, ISlotted
 {
