@@ -48,8 +48,13 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Starts the 3D pass: the next <see cref="Prepare"/> binds its program again, whatever raylib
-    /// bound in between.</summary>
-    public void Bind() => _bound = null;
+    /// bound in between, and the first material set is sent again, since its colours may have changed since
+    /// the last frame (a fading glow edits its own).</summary>
+    public void Bind()
+    {
+        _bound = null;
+        _material = null;
+    }
 
     /// <summary>The frame's uniforms; <paramref name="lights"/> also gives each draw its point lights.</summary>
     public void SetFrame(Matrix4x4 viewProjection, Vector3 cameraPosition, LightSelection lights, RenderEnvironment environment,
