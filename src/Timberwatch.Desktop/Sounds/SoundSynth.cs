@@ -1,3 +1,5 @@
+using static Timberwatch.Engine.Devices.SoundSynthesis;
+
 namespace Timberwatch.Desktop.Sounds;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Timberwatch.Desktop.Sounds;
 /// </summary>
 internal static class SoundSynth
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = Timberwatch.Engine.Devices.SoundClip.DefaultSampleRate;
 
     /// <summary>The names <see cref="Make"/> knows.</summary>
     public static readonly string[] Names = ["click", "chop", "thud", "boom", "tap", "select", "fail"];
@@ -38,37 +40,4 @@ internal static class SoundSynth
         var seconds = Math.Clamp(milliseconds, 10, 2000) / 1000f;
         return Render(seconds, 8, (t, _) => Square(t, 90f) * 0.25f * MathF.Min(1f, (seconds - t) * 60f));
     }
-
-    private static short[] Render(float seconds, uint seed, Func<float, float, float> wave, float smoothing = 0.35f)
-    {
-        var samples = new short[(int)(seconds * SampleRate)];
-        var random = seed * 2654435761u + 1;
-        var noise = 0f;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            random ^= random << 13;
-            random ^= random >> 17;
-            random ^= random << 5;
-            var white = (random & 0xFFFF) / 32767.5f - 1f;
-            // A one-pole low-pass: smaller smoothing gives darker noise.
-            noise += (white - noise) * smoothing;
-            var t = i / (float)SampleRate;
-            // Two milliseconds of fade-in keep the start from popping.
-            var value = wave(t, noise) * MathF.Min(1f, t * 500f);
-            samples[i] = (short)(Math.Clamp(value, -1f, 1f) * short.MaxValue);
-        }
-        return samples;
-    }
-
-    // A sine whose pitch glides from `from` to `to` hertz over `length` seconds (phase integrated exactly).
-    private static float Tone(float t, float from, float to, float length)
-    {
-        var k = (to - from) / length;
-        var phase = from * t + 0.5f * k * MathF.Min(t, length) * MathF.Min(t, length);
-        return MathF.Sin(2f * MathF.PI * phase);
-    }
-
-    private static float Square(float t, float frequency) => MathF.Sin(2f * MathF.PI * frequency * t) >= 0 ? 1f : -1f;
-
-    private static float Decay(float t, float rate) => MathF.Exp(-rate * t);
 }
